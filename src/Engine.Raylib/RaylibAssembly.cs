@@ -1,0 +1,1 @@
+namespace Nightflit.Engine.Raylib; internal static class RaylibAssembly { }

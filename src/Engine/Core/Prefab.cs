@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Nightflit.Engine;
+
+/// <summary>
+/// A template: a named recipe that builds a fresh object. Every copy runs the recipe, so copies never
+/// share state. The hooks of the new object run after the whole recipe has finished.
+/// </summary>
+public sealed class Prefab
+{
+    private readonly Action<GameObject> recipe;
+
+    public Prefab(string name, Action<GameObject> recipe)
+    {
+        Name = name;
+        this.recipe = recipe;
+    }
+
+    public string Name { get; }
+
+    public GameObject Instantiate(Transform? parent = null)
+    {
+        using (Lifecycle.Defer())
+        {
+            var go = new GameObject(Name);
+            if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
+            recipe(go);
+            return go;
+        }
+    }
+
+    public GameObject Instantiate(Vector3 position, Transform? parent = null)
+    {
+        using (Lifecycle.Defer())
+        {
+            var go = Instantiate(parent);
+            go.Transform.Position = position;
+            return go;
+        }
+    }
+
+    public override string ToString() => $"Prefab '{Name}'";
+}

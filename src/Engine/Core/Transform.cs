@@ -1,0 +1,234 @@
+using System.Numerics;
+
+namespace Nightflit.Engine;
+
+/// <summary>
+/// Position (x, y and a z used for depth order), rotation about z in degrees and scale, relative to
+/// the parent. World values are cached and recomputed lazily when something up the chain changes.
+/// </summary>
+public class Transform : Component
+{
+    private readonly List<Transform> children = new(0);
+    private Transform? parent;
+    private Vector3 localPosition;
+    private float localRotation;
+    private Vector3 localScale = Vector3.One;
+
+    private bool worldDirty = true;
+    private Matrix3x2 localToWorld = Matrix3x2.Identity;
+    private float worldZ;
+    private float worldRotation;
+    private Vector3 lossyScale = Vector3.One;
+
+    public Transform? Parent => parent;
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public Transform Root => parent is null ? this : parent.Root;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    /// <summary>Rotation about z, degrees, counter-clockwise.</summary>
+    public float LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            Refresh();
+            return new Vector3(localToWorld.Translation, worldZ);
+        }
+        set
+        {
+            if (parent is null) LocalPosition = value;
+            else
+            {
+                var local = parent.InverseTransformPoint(new Vector2(value.X, value.Y));
+                LocalPosition = new Vector3(local, value.Z - parent.Position.Z);
+            }
+        }
+    }
+
+    public Vector2 Position2D => new(Position.X, Position.Y);
+
+    /// <summary>World rotation about z, degrees.</summary>
+    public float Rotation
+    {
+        get { Refresh(); return worldRotation; }
+        set => LocalRotation = parent is null ? value : value - parent.Rotation;
+    }
+
+    /// <summary>World scale, as a product of the scales up the chain (exact without rotated non-uniform parents).</summary>
+    public Vector3 LossyScale
+    {
+        get { Refresh(); return lossyScale; }
+    }
+
+    public Matrix3x2 LocalToWorld
+    {
+        get { Refresh(); return localToWorld; }
+    }
+
+    public Vector2 Right
+    {
+        get { var r = Rotation * Mathf.Deg2Rad; return new Vector2(MathF.Cos(r), MathF.Sin(r)); }
+    }
+
+    public Vector2 Up
+    {
+        get { var r = Rotation * Mathf.Deg2Rad; return new Vector2(-MathF.Sin(r), MathF.Cos(r)); }
+    }
+
+    public void Translate(Vector3 delta) => LocalPosition += delta;
+
+    public void Translate(float x, float y) => LocalPosition += new Vector3(x, y, 0);
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, LocalToWorld);
+
+    public Vector2 InverseTransformPoint(Vector2 world) =>
+        Matrix3x2.Invert(LocalToWorld, out var inv) ? Vector2.Transform(world, inv) : Vector2.Zero;
+
+    /// <summary>Moves under a new parent; by default the world position, rotation and scale stay the same.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p is not null; p = p.parent)
+            if (p == this) throw new InvalidOperationException("A transform cannot be parented under itself");
+        if (newParent is not null && newParent.IsDestroyed) throw new InvalidOperationException("The new parent is destroyed");
+
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
+
+        var go = GameObject;
+        if (parent is null) go.Scene.RemoveRoot(go);
+        else parent.children.Remove(this);
+
+        parent = newParent;
+        if (newParent is null) go.Scene.AddRoot(go);
+        else
+        {
+            newParent.children.Add(this);
+            MoveToScene(go, newParent.GameObject.Scene);
+        }
+
+        if (worldPositionStays)
+        {
+            var ps = newParent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+            localRotation = newParent is null ? worldRot : worldRot - newParent.Rotation;
+            MarkDirty();
+            Position = worldPos;
+        }
+        else MarkDirty();
+
+        Lifecycle.RequestRefreshTree(go);
+    }
+
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? GameObject.Scene.RootIndexOf(GameObject);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by name or by a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t.children)
+                if (c.GameObject.Name == part) { next = c; break; }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Depth-first search of the whole subtree by name.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.GameObject.Name == name) return c;
+            var found = c.FindDeep(name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Raised after the local values of this transform or a parent change (UI layout listens).</summary>
+    private protected virtual void OnTransformChanged() { }
+
+    internal void DetachOnDestroy()
+    {
+        if (parent is not null) parent.children.Remove(this);
+        parent = null;
+    }
+
+    private protected void MarkDirty()
+    {
+        // A dirty transform's subtree is already dirty: a child can only refresh through its parent.
+        if (worldDirty) { OnTransformChanged(); return; }
+        worldDirty = true;
+        OnTransformChanged();
+        foreach (var c in children) c.MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!worldDirty) return;
+        var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+                    * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad)
+                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+        if (parent is null)
+        {
+            localToWorld = local;
+            worldZ = localPosition.Z;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            localToWorld = local * parent.LocalToWorld;
+            worldZ = parent.Position.Z + localPosition.Z;
+            worldRotation = parent.Rotation + localRotation;
+            lossyScale = parent.LossyScale * localScale;
+        }
+        worldDirty = false;
+    }
+
+    private static void MoveToScene(GameObject go, Scene scene)
+    {
+        if (go.Scene == scene) return;
+        go.Scene = scene;
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) MoveToScene(t.GetChild(i).GameObject, scene);
+    }
+
+    private static float SafeDiv(float a, float b) => b == 0 ? a : a / b;
+}

@@ -1,0 +1,1 @@
+namespace Nightflit.Game; internal static class GameAssembly { }

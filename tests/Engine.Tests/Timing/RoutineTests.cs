@@ -1,0 +1,82 @@
+using System.Collections;
+
+namespace Nightflit.Engine.Tests.Timing;
+
+public sealed class RoutineTests : IDisposable
+{
+    private readonly EngineFixture engine = new();
+
+    public void Dispose() => engine.Dispose();
+
+    private sealed class Host : Behaviour { }
+
+    private static Host NewHost() => new GameObject("host").AddComponent<Host>();
+
+    private static IEnumerator Mark(List<double> marks, object? wait)
+    {
+        yield return wait;
+        marks.Add(Time.UnscaledTime);
+    }
+
+    [Theory]
+    [InlineData(1f, 1.0)]
+    [InlineData(0.6f, 1.0 / 0.6)]
+    public void Scaled_wait_stretches_with_the_time_scale(float scale, double expected)
+    {
+        var marks = new List<double>();
+        Time.TimeScale = scale;
+        NewHost().StartRoutine(Mark(marks, new WaitForSeconds(1f)));
+        engine.Advance(3f);
+        Assert.Single(marks);
+        Assert.InRange(marks[0], expected - 0.001, expected + EngineFixture.Frame + 0.001);
+    }
+
+    [Fact]
+    public void At_time_scale_zero_only_real_waits_and_frames_go_on()
+    {
+        var scaled = new List<double>();
+        var real = new List<double>();
+        var host = NewHost();
+        Time.TimeScale = 0f;
+        host.StartRoutine(Mark(scaled, new WaitForSeconds(0.5f)));
+        host.StartRoutine(Mark(real, new WaitForSecondsRealtime(0.5f)));
+        engine.Advance(2f);
+        Assert.Empty(scaled);
+        Assert.Single(real);
+    }
+
+    [Fact]
+    public void Stop_by_name_and_deactivation_end_routines()
+    {
+        var marks = new List<double>();
+        var host = NewHost();
+        host.StartRoutine(Mark(marks, new WaitForSeconds(0.1f)), "a");
+        host.StartRoutine(Mark(marks, new WaitForSeconds(0.1f)), "b");
+        var c = host.StartRoutine(Mark(marks, new WaitForSeconds(0.1f)), "c");
+        host.StopRoutine("a");
+        host.GameObject.SetActive(false);
+        host.GameObject.SetActive(true);
+        engine.Advance(1f);
+        Assert.Empty(marks);
+        Assert.True(c.IsDone);
+        Assert.Equal(0, engine.Runtime.ActiveRoutineCount);
+    }
+
+    [Fact]
+    public void Routine_resumes_at_most_once_per_frame_and_waits_for_others()
+    {
+        var host = NewHost();
+        long frames = 0;
+        IEnumerator Counter() { while (true) { frames++; yield return null; } }
+        IEnumerator Inner() { yield return new WaitForSeconds(0.2f); }
+        bool outerDone = false;
+        IEnumerator Outer() { yield return host.StartRoutine(Inner()); yield return Inner(); outerDone = true; }
+        host.StartRoutine(Counter());
+        host.StartRoutine(Outer());
+        engine.Step(10);
+        Assert.Equal(11, frames);
+        Assert.False(outerDone);
+        engine.Advance(0.5f);
+        Assert.True(outerDone);
+    }
+}
