@@ -11,6 +11,8 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
+    private readonly Dictionary<Type, object> services = new();
+
     internal int DeferDepth;
     internal readonly List<Component> Deferred = new();
 
@@ -68,6 +70,24 @@ public sealed class EngineRuntime : IDisposable
 
     public int BehaviourCount => Behaviours.Count;
 
+    /// <summary>
+    /// State that a subsystem keeps per runtime (preferences, the UI's event system, ...), made on
+    /// first use. Subsystems attach here instead of growing this class.
+    /// </summary>
+    public T GetService<T>(Func<EngineRuntime, T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Services that must hear about each frame (before Update) register here.</summary>
+    public event Action? BeforeUpdate;
+
+    /// <summary>Raised when the runtime is disposed, for services that hold files or devices.</summary>
+    public event Action? Disposing;
+
     /// <summary>Makes this runtime the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
@@ -83,6 +103,7 @@ public sealed class EngineRuntime : IDisposable
         {
             Time.BeginFrame(realDelta);
             RunFixedSteps();
+            BeforeUpdate?.Invoke();
             Behaviours.Update();
             Routines.AfterUpdate();
             Behaviours.LateUpdate();
@@ -116,6 +137,7 @@ public sealed class EngineRuntime : IDisposable
     public void Dispose()
     {
         MakeCurrent();
+        Disposing?.Invoke();
         Audio.Dispose();
         DebugLog.Dispose();
         if (current == this) current = null;
