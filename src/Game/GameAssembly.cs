@@ -1,1 +1,0 @@
-namespace Nightflit.Game; internal static class GameAssembly { }

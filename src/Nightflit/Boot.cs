@@ -1,0 +1,20 @@
+using Nightflit.Engine;
+using Nightflit.Game.Content;
+
+namespace Nightflit;
+
+/// <summary>Registers the game's scenes and opens the first one.</summary>
+public static class Boot
+{
+    public static void Start(LaunchOptions options)
+    {
+        GameScenes.RegisterAll();
+        int first = options.Scene ?? GameScenes.BootScene;
+        if (!SceneManager.IsRegistered(first))
+        {
+            Debug.LogWarning($"There is no scene {first}; starting scene {GameScenes.BootScene}");
+            first = GameScenes.BootScene;
+        }
+        SceneManager.LoadScene(first);
+    }
+}

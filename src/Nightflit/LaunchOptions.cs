@@ -1,0 +1,16 @@
+namespace Nightflit;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool ShowHelp { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Windowed { get; init; }
+    public int? Scene { get; init; }
+    public bool Editor { get; init; }
+    public float? ScreenshotAfterSeconds { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public float? SimulateSeconds { get; init; }
+}
