@@ -1,0 +1,4 @@
+namespace Nightflit.Game;
+
+/// <summary>Clears the screen of hazards and lasers.</summary>
+public delegate void DestroyAllObjects();

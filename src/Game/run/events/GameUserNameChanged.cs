@@ -1,0 +1,4 @@
+namespace Nightflit.Game;
+
+/// <summary>The end-of-run name change went through.</summary>
+public delegate void GameUserNameChanged();
