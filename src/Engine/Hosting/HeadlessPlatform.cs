@@ -17,7 +17,7 @@ public sealed class HeadlessPlatform : IPlatformServices
 
     public string PersistentDataPath { get; }
 
-    /// <summary>Addresses that <see cref="OpenUrl"/> accepted, in order.</summary>
+    /// <summary>Addresses that <see cref="OpenUrl"/> accepted, as given, in order.</summary>
     public List<string> OpenedUrls { get; } = new();
 
     /// <summary>Set by the test or server host; a runtime is told through <see cref="EngineRuntime.SetFocus"/>.</summary>
@@ -34,8 +34,9 @@ public sealed class HeadlessPlatform : IPlatformServices
     /// <summary>Records a web address (http or https only, like the desktop) without opening it.</summary>
     public bool OpenUrl(string url)
     {
-        if (!DesktopPlatform.TryGetWebAddress(url, out var address)) return false;
-        OpenedUrls.Add(address.AbsoluteUri);
+        // Kept as the game wrote it, so that game tests can compare with their own text.
+        if (!DesktopPlatform.TryGetWebAddress(url, out _)) return false;
+        OpenedUrls.Add(url);
         return true;
     }
 

@@ -10,7 +10,7 @@ namespace Nightflit.Engine;
 /// The JSON form of records (saves, tuning, stage files). The rules:
 /// <list type="bullet">
 /// <item>Only public instance fields are written, in declaration order, base-class fields first.
-/// Properties are not part of a record. Read-only fields are written but cannot be read back;
+/// Properties are left out. Read-only fields are written but cannot be read back;
 /// fields marked <see cref="NonSerializedAttribute"/> or <see cref="JsonIgnoreAttribute"/> are left out.</item>
 /// <item>Member names are the field names, matched case-sensitively; unknown members are ignored and
 /// missing ones keep the value of the field's initialiser.</item>

@@ -91,7 +91,7 @@ public sealed class DesktopPlatformTests : IDisposable
         Assert.Equal(opens, desktop.OpenUrl(url!));
         Assert.Equal(opens, headless.OpenUrl(url!));
         Assert.Equal(opens ? 1 : 0, started.Count);
-        Assert.Equal(opens ? 1 : 0, headless.OpenedUrls.Count);
+        Assert.Equal(opens ? [url!] : [], headless.OpenedUrls);
         Assert.Equal(opens ? 0 : 2, engine.Runtime.DebugLog.Warnings);
     }
 

@@ -18,6 +18,7 @@ public sealed class JsonRecordsTests
         public int Zeta = 3;
         public int Alpha = 4;
         public Mood Mood = Mood.Angry;
+        public readonly int Fixed = 6;
         [NonSerialized] public int Scratch = 9;
         private int hidden = 8;
         public static int Shared = 7;
@@ -47,7 +48,8 @@ public sealed class JsonRecordsTests
     [Fact]
     public void Only_public_instance_fields_are_written_base_first_in_declaration_order()
     {
-        Assert.Equal("""{"BaseFirst":1,"BaseSecond":2,"Zeta":3,"Alpha":4,"Mood":5}""", JsonRecords.ToJson(new Derived()));
+        Assert.Equal("""{"BaseFirst":1,"BaseSecond":2,"Zeta":3,"Alpha":4,"Mood":5,"Fixed":6}""", JsonRecords.ToJson(new Derived()));
+        Assert.Equal(6, JsonRecords.FromJson<Derived>("""{"Fixed":1}""").Fixed);
     }
 
     [Fact]
