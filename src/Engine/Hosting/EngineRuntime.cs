@@ -88,6 +88,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Raised when the runtime is disposed, for services that hold files or devices.</summary>
     public event Action? Disposing;
 
+    /// <summary>Raised after the behaviours heard of a focus change (true: gained), for services that save on focus loss.</summary>
+    public event Action<bool>? FocusChanged;
+
     /// <summary>Makes this runtime the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
@@ -125,6 +128,7 @@ public sealed class EngineRuntime : IDisposable
         MakeCurrent();
         if (!hasFocus) Input.ReleaseAll();
         Behaviours.Broadcast(hasFocus ? static b => b.OnApplicationFocus(true) : static b => b.OnApplicationFocus(false));
+        FocusChanged?.Invoke(hasFocus);
     }
 
     /// <summary>Runs the quit hooks of every live behaviour; the host closes afterwards.</summary>

@@ -22,6 +22,9 @@ public sealed class RandomGenerator
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
+    /// <summary>Sets the raw state, to check the generator against the published reference output.</summary>
+    internal void SetState(uint a, uint b, uint c, uint d) => (s0, s1, s2, s3) = (a, b, c, d);
+
     public uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
@@ -44,7 +47,10 @@ public sealed class RandomGenerator
     public float Range(float min, float max)
     {
         if (max < min) (min, max) = (max, min);
-        return min + (max - min) * Value;
+        float t = Value;
+        // Weighting both ends (rather than min + span * t) returns each bound exactly at t = 0 and
+        // t = 1 and cannot overflow for wide spans; the clamp absorbs rounding in between.
+        return Math.Clamp(min * (1f - t) + max * t, min, max);
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
