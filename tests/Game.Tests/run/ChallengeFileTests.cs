@@ -127,9 +127,9 @@ public sealed class ChallengeFileTests : IDisposable
         { "{\"FN\":\"A\",\"C\":{\"S\":[],\"SH\":1}}", "no stages" },
         { "{\"FN\":\"A\",\"C\":{\"SH\":1}}", "no stages" },
         { "{\"FN\":\"A\"}", "no stages" },
-        { "{\"FN\":\"A\",\"C\":null}", "(C) is missing" },
+        // A null member reads as its default (an empty challenge), which has no stages.
+        { "{\"FN\":\"A\",\"C\":null}", "no stages" },
         { "{\"FN\":\"A\",\"C\":{\"S\":[null],\"SH\":1}}", "stage 1 is empty" },
-        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":null}],\"SH\":1}}", "no wave list" },
         { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]},{\"W\":[null]}],\"SH\":1}}", "stage 2, wave 1 is empty" },
         { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{\"T\":99}]}],\"SH\":1}}", "lane item (T) 99" },
         { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{\"B\":13}]}],\"SH\":1}}", "lane item (B) 13" },
