@@ -43,10 +43,10 @@ public static class DefaultPlayerTuning
         var asset = new HealthPickUpSO();
         // Factor on the pickup chance, factor on the heal, coins for the next level.
         Add(asset, new HealthPickUpProperty { SpawnPercentage = 1f, HealthMultiplier = 1f, UpgradeCost = 100 });
-        Add(asset, new HealthPickUpProperty { SpawnPercentage = 1.2f, HealthMultiplier = 1.25f, UpgradeCost = 200 });
-        Add(asset, new HealthPickUpProperty { SpawnPercentage = 1.4f, HealthMultiplier = 1.5f, UpgradeCost = 350 });
-        Add(asset, new HealthPickUpProperty { SpawnPercentage = 1.6f, HealthMultiplier = 1.75f, UpgradeCost = 550 });
-        Add(asset, new HealthPickUpProperty { SpawnPercentage = 1.8f, HealthMultiplier = 2f, UpgradeCost = 0 });
+        Add(asset, new HealthPickUpProperty { SpawnPercentage = 1.15f, HealthMultiplier = 1.25f, UpgradeCost = 200 });
+        Add(asset, new HealthPickUpProperty { SpawnPercentage = 1.3f, HealthMultiplier = 1.5f, UpgradeCost = 350 });
+        Add(asset, new HealthPickUpProperty { SpawnPercentage = 1.45f, HealthMultiplier = 1.75f, UpgradeCost = 550 });
+        Add(asset, new HealthPickUpProperty { SpawnPercentage = 1.6f, HealthMultiplier = 2f, UpgradeCost = 0 });
         return asset;
     }
 

@@ -23,7 +23,7 @@ public static class DefaultStageTuning
     {
         Experience = new List<float>
         {
-            200f, 260f, 340f, 430f, 530f, 640f, 760f, 880f, 1000f, 1130f, 1260f, 1400f, 1540f, 1690f, 1850f,
+            200f, 260f, 340f, 470f, 580f, 680f, 780f, 900f, 1020f, 1150f, 1280f, 1420f, 1560f, 1710f, 1870f,
         },
     };
 
