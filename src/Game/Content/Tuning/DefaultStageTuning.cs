@@ -1,0 +1,44 @@
+namespace Nightflit.Game.Content;
+
+/// <summary>Waves and stage lengths as the game ships them (reasons in DefaultTuning.md).</summary>
+public static class DefaultStageTuning
+{
+    public static SpawningPhasesSO SpawningProperties()
+    {
+        var asset = new SpawningPhasesSO();
+        // Stages below the threshold: objects per wave, coin, health and stake chances, seconds between waves.
+        Add(asset, threshold: 2, min: 1, max: 2, coin: 40f, health: 6f, stake: 0f, rate: 2.2f);
+        Add(asset, threshold: 3, min: 1, max: 2, coin: 40f, health: 8f, stake: 0f, rate: 2f);
+        Add(asset, threshold: 4, min: 1, max: 3, coin: 40f, health: 8f, stake: 20f, rate: 1.9f);
+        Add(asset, threshold: 5, min: 2, max: 3, coin: 40f, health: 10f, stake: 22f, rate: 1.8f);
+        Add(asset, threshold: 7, min: 2, max: 3, coin: 40f, health: 10f, stake: 25f, rate: 1.6f);
+        Add(asset, threshold: 10, min: 2, max: 4, coin: 45f, health: 12f, stake: 28f, rate: 1.5f);
+        Add(asset, threshold: 14, min: 3, max: 4, coin: 45f, health: 12f, stake: 30f, rate: 1.4f);
+        Add(asset, threshold: -1, min: 3, max: 4, coin: 50f, health: 14f, stake: 35f, rate: 1.3f);
+        return asset;
+    }
+
+    /// <summary>Experience per stage from stage 1; stages beyond the list need 5 % more each.</summary>
+    public static StageExperienceSO StageExperience() => new()
+    {
+        Experience = new List<float>
+        {
+            200f, 260f, 340f, 470f, 580f, 680f, 780f, 900f, 1020f, 1150f, 1280f, 1420f, 1560f, 1710f, 1870f,
+        },
+    };
+
+    private static void Add(SpawningPhasesSO asset, int threshold, int min, int max, float coin, float health,
+        float stake, float rate)
+    {
+        asset.SpawningProperties.Add(new SpawningPhase
+        {
+            StageThreshold = threshold,
+            MinimumObjects = min,
+            MaximumObjects = max,
+            CoinPercentage = coin,
+            HealthPercentage = health,
+            StakePercentage = stake,
+            SpawnRate = rate,
+        });
+    }
+}

@@ -1,0 +1,6 @@
+namespace Nightflit.Game;
+
+/// <summary>Default bat-speed table.</summary>
+public class PlayerSpeedSO : PositionedLevelTableSO<PlayerSpeedProperty>
+{
+}

@@ -1,0 +1,6 @@
+namespace Nightflit.Game;
+
+/// <summary>Default start-health table.</summary>
+public class PlayerStartHealthSO : PositionedLevelTableSO<PlayerStartHealthProperty>
+{
+}

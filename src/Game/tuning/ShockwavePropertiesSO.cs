@@ -1,0 +1,6 @@
+namespace Nightflit.Game;
+
+/// <summary>Default shockwave table.</summary>
+public class ShockwavePropertiesSO : LevelTableSO<ShockwaveProperty>
+{
+}

@@ -1,0 +1,7 @@
+namespace Nightflit.Game;
+
+/// <summary>Default experience per stage.</summary>
+public class StageExperienceSO : TuningAsset
+{
+    public List<float> Experience = new();
+}
