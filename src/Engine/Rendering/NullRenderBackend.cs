@@ -42,6 +42,9 @@ public sealed class NullRenderBackend(int width = 1600, int height = 900) : IRen
 
     public List<CameraView> Views { get; } = new();
 
+    /// <summary>The backend calls of the frame by name ("BeginWorld", "Sprite", "Text", "PushClip", ...), in order.</summary>
+    public List<string> Calls { get; } = new();
+
     private int sprites, triangles, texts;
 
     public void BeginFrame(Color clear)
@@ -55,6 +58,7 @@ public sealed class NullRenderBackend(int width = 1600, int height = 900) : IRen
         TriangleTextures.Clear();
         TextDraws.Clear();
         Views.Clear();
+        Calls.Clear();
     }
 
     public void EndFrame()
@@ -68,15 +72,22 @@ public sealed class NullRenderBackend(int width = 1600, int height = 900) : IRen
 
     public void BeginWorld(in CameraView view)
     {
-        if (RecordDraws) Views.Add(view);
+        if (!RecordDraws) return;
+        Views.Add(view);
+        Calls.Add("BeginWorld");
     }
 
-    public void BeginScreen() { }
+    public void BeginScreen()
+    {
+        if (RecordDraws) Calls.Add("BeginScreen");
+    }
 
     public void DrawSprite(in SpriteDraw draw)
     {
         sprites++;
-        if (RecordDraws) SpriteDraws.Add(draw);
+        if (!RecordDraws) return;
+        SpriteDraws.Add(draw);
+        Calls.Add("Sprite");
     }
 
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices)
@@ -84,6 +95,7 @@ public sealed class NullRenderBackend(int width = 1600, int height = 900) : IRen
         triangles += vertices.Length / 3;
         if (!RecordDraws) return;
         TriangleTextures.Add(texture);
+        Calls.Add("Triangles");
         foreach (var v in vertices) Vertices.Add(v);
     }
 
@@ -91,13 +103,23 @@ public sealed class NullRenderBackend(int width = 1600, int height = 900) : IRen
     {
         texts++;
         if (RecordTexts) TextsDrawn.Add(text.ToString());
-        if (RecordDraws) TextDraws.Add(new RecordedText(text.ToString(), topLeft, size, color));
+        if (!RecordDraws) return;
+        TextDraws.Add(new RecordedText(text.ToString(), topLeft, size, color));
+        Calls.Add("Text");
     }
 
     public Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float size) =>
         new(text.Length * size * 0.5f, size);
 
-    public void PushClip(Rect screenRect) => clipDepth++;
+    public void PushClip(Rect screenRect)
+    {
+        clipDepth++;
+        if (RecordDraws) Calls.Add("PushClip");
+    }
 
-    public void PopClip() => clipDepth--;
+    public void PopClip()
+    {
+        clipDepth--;
+        if (RecordDraws) Calls.Add("PopClip");
+    }
 }
