@@ -67,6 +67,11 @@ public sealed class AudioSource : Behaviour
 
     public bool IsPaused => paused;
 
+    /// <summary>The backend's voice of the main sound (0 for none) and of the one-shots, for tests.</summary>
+    internal int MainVoice => voice;
+
+    internal ReadOnlySpan<int> OneShotVoices => shots.AsSpan(0, shotCount);
+
     /// <summary>Starts the clip from the beginning, replacing the main sound if it was playing.</summary>
     public void Play()
     {

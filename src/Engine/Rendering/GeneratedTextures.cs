@@ -1,6 +1,6 @@
 namespace Nightflit.Engine;
 
-/// <summary>Small textures made in code for placeholders and particles (shared, made on first use).</summary>
+/// <summary>Small textures made in code for placeholders and particles (shared by every runtime, made once on first use).</summary>
 public static class GeneratedTextures
 {
     private const int Size = 64;
@@ -9,10 +9,12 @@ public static class GeneratedTextures
     private static Texture2D? circle;
 
     /// <summary>A white dot whose alpha falls off smoothly from the centre to the edge.</summary>
-    public static Texture2D SoftDot => softDot ??= Make("soft-dot", static d => Mathf.SmoothStep01(1f - d));
+    public static Texture2D SoftDot =>
+        LazyInitializer.EnsureInitialized(ref softDot, static () => Make("soft-dot", static d => Mathf.SmoothStep01(1f - d)));
 
     /// <summary>A solid white disc with a one-pixel soft edge.</summary>
-    public static Texture2D Circle => circle ??= Make("circle", static d => Mathf.Clamp01((1f - d) * Size * 0.5f));
+    public static Texture2D Circle =>
+        LazyInitializer.EnsureInitialized(ref circle, static () => Make("circle", static d => Mathf.Clamp01((1f - d) * Size * 0.5f)));
 
     /// <summary>Fills a square with white whose alpha depends on the distance from the centre (0 centre, 1 edge).</summary>
     private static Texture2D Make(string name, Func<float, float> alphaAtDistance)

@@ -162,7 +162,7 @@ public sealed class ParticleSystem : Renderer
             return;
         }
         cycleTime = Mathf.Repeat(end, duration);
-        // The wrapped part of the frame starts a new cycle, whose bursts at 0 are included.
+        // The rest of the frame after the wrap starts a new cycle, whose bursts at 0 are included.
         EmitBursts(-1f, cycleTime);
     }
 
