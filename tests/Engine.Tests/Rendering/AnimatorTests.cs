@@ -198,12 +198,18 @@ public sealed class AnimatorTests : IDisposable
     private sealed class Mover : Behaviour
     {
         public bool Relative;
-        public Vector3 Seen;
+        public Vector3 Seen, SeenInFixedStep;
+
+        protected internal override void FixedUpdate()
+        {
+            SeenInFixedStep = Transform.LocalPosition;
+            if (Relative) Transform.Translate(0.25f, 0);
+        }
 
         protected internal override void Update()
         {
             Seen = Transform.LocalPosition;
-            if (Relative) Transform.Translate(1, 0);
+            if (Relative) Transform.Translate(0.75f, 0);
             else Transform.LocalPosition = new Vector3(2, 0, 0);
         }
     }
@@ -226,9 +232,16 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(10, a.Transform.LocalRotation);
         Assert.Equal(Color.Red, engine.Render.SpriteDraws[0].Tint);
 
+        // Moves by fixed steps and by frames both build on the object's own values, never on the pose.
         mover.Relative = true;
-        engine.Step(3);
+        engine.Step(3, dt: Time.FixedDeltaTime);
         Assert.Equal(new Vector3(5, 1, 0), a.Transform.LocalPosition);
+        Assert.Equal(0, mover.SeenInFixedStep.Y);
+        mover.Enabled = false;
+        Time.TimeScale = 0;
+        engine.Step(2);
+        Assert.Equal(new Vector3(5, 1, 0), a.Transform.LocalPosition);
+        Time.TimeScale = 1;
 
         a.Play("Still");
         Assert.Equal(new Vector3(5, 0, 0), a.Transform.LocalPosition);

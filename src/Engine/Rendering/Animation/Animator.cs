@@ -55,7 +55,7 @@ public sealed class Animator : Behaviour
                 state = same;
                 version++;
             }
-            ApplyVisuals();
+            ApplyVisuals(withPose: false);
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class Animator : Behaviour
             return;
         }
         Enter(target, float.IsFinite(normalizedTime) ? MathF.Max(normalizedTime, 0) : 0);
-        ApplyVisuals();
+        ApplyVisuals(withPose: false);
     }
 
     /// <summary>Shows other frames in a state (a skin); the state keeps its length. Null or empty goes back to the state's own.</summary>
@@ -136,22 +136,23 @@ public sealed class Animator : Behaviour
         if (controller is not null && controller.FindState(stateName) is null)
             Debug.LogWarning($"Animator on '{SafeName}': controller '{controller.Name}' has no state '{stateName}' (override kept for later controllers)");
         RebuildOverrides();
-        ApplyVisuals();
+        ApplyVisuals(withPose: false);
     }
 
     public void ClearFrameOverrides()
     {
         overridesByName?.Clear();
         RebuildOverrides();
-        ApplyVisuals();
+        ApplyVisuals(withPose: false);
     }
 
-    protected internal override void Awake() => ApplyVisuals();
+    protected internal override void Awake() => ApplyVisuals(withPose: false);
 
     protected internal override void LateUpdate()
     {
         float dt = UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (dt > 0) Tick(dt);
+        else ApplyVisuals(withPose: true); // stopped time still shows the pose lifted at the frame's start
     }
 
     private protected override void OnBecameLive()
@@ -194,7 +195,7 @@ public sealed class Animator : Behaviour
             FireEntryEvents();
             if (Interrupted(v)) return;
         }
-        ApplyVisuals();
+        ApplyVisuals(withPose: true);
     }
 
     private void Enter(AnimatorState s, float normalizedTime)
@@ -312,7 +313,11 @@ public sealed class Animator : Behaviour
         return state!.Loop ? (float)(n - Math.Floor(n)) : (float)Math.Clamp(n, 0, 1);
     }
 
-    private void ApplyVisuals()
+    /// <summary>
+    /// Shows the state's frame, and its pose when <paramref name="withPose"/>: poses go on only in
+    /// LateUpdate, so a Play from game code never leaves an offset for that code to build on.
+    /// </summary>
+    private void ApplyVisuals(bool withPose)
     {
         if (state is null || !IsAttached || IsDestroyed) return;
         float phase = Phase();
@@ -326,8 +331,8 @@ public sealed class Animator : Behaviour
                 if (sr.Sprite != frame) sr.Sprite = frame;
             }
         }
-        if (state.Pose is not null) ApplyPose(EvaluatePose(state.Pose, phase));
-        else FinishPose();
+        if (state.Pose is null) FinishPose();
+        else if (withPose) ApplyPose(EvaluatePose(state.Pose, phase));
     }
 
     private SpriteRenderer? Renderer
@@ -370,7 +375,7 @@ public sealed class Animator : Behaviour
         if (sr is not null) sr.AnimationTint = pose.Tint;
     }
 
-    /// <summary>Takes the pose off the transform until LateUpdate puts it back (see <see cref="AnimatorRegistry"/>).</summary>
+    /// <summary>Takes the pose off the transform from the frame's start until LateUpdate puts it back (see <see cref="AnimatorRegistry"/>).</summary>
     internal void LiftPose()
     {
         if (!poseActive) return;

@@ -1,9 +1,9 @@
 namespace Nightflit.Engine;
 
 /// <summary>
-/// The live animators of a runtime. Before each Update it takes their procedural poses off the
-/// transforms, so game code reads and writes the objects' own values; the animators put the poses
-/// back in their LateUpdate.
+/// The live animators of a runtime. At the start of each frame it takes their procedural poses off
+/// the transforms, so game code (fixed steps, contacts, Update, routines) reads and writes the
+/// objects' own values; the animators put the poses back in their LateUpdate, before drawing.
 /// </summary>
 internal sealed class AnimatorRegistry
 {
@@ -11,7 +11,7 @@ internal sealed class AnimatorRegistry
 
     private readonly List<Animator> live = new();
 
-    private AnimatorRegistry(EngineRuntime runtime) => runtime.BeforeUpdate += LiftPoses;
+    private AnimatorRegistry(EngineRuntime runtime) => runtime.FrameStarted += LiftPoses;
 
     public static AnimatorRegistry Current => EngineRuntime.Current.GetService(Create);
 
