@@ -152,7 +152,8 @@ public sealed class Animator : Behaviour
     {
         float dt = UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (dt > 0) Tick(dt);
-        else ApplyVisuals(withPose: true); // stopped time still shows the pose lifted at the frame's start
+        // Also with time stopped or after an event handler's Play: the pose was lifted at the frame's start.
+        if (IsActiveAndEnabled) ApplyVisuals(withPose: true);
     }
 
     private protected override void OnBecameLive()
@@ -193,9 +194,7 @@ public sealed class Animator : Behaviour
             entryPending = false;
             v = version;
             FireEntryEvents();
-            if (Interrupted(v)) return;
         }
-        ApplyVisuals(withPose: true);
     }
 
     private void Enter(AnimatorState s, float normalizedTime)
