@@ -85,6 +85,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Services that must hear about each frame (before Update) register here.</summary>
     public event Action? BeforeUpdate;
 
+    /// <summary>Raised at the start of each frame, once the clock has advanced and before the fixed steps.</summary>
+    public event Action? FrameStarted;
+
     /// <summary>Raised when the runtime is disposed, for services that hold files or devices.</summary>
     public event Action? Disposing;
 
@@ -105,6 +108,7 @@ public sealed class EngineRuntime : IDisposable
         try
         {
             Time.BeginFrame(realDelta);
+            FrameStarted?.Invoke();
             RunFixedSteps();
             BeforeUpdate?.Invoke();
             Behaviours.Update();

@@ -38,7 +38,7 @@ public sealed class Texture2D
     public object? BackendHandle { get; set; }
 
     /// <summary>A 1 × 1 white texture for plain shapes.</summary>
-    public static Texture2D White => white ??= FromRgba("white", 1, 1, [255, 255, 255, 255]);
+    public static Texture2D White => LazyInitializer.EnsureInitialized(ref white, static () => FromRgba("white", 1, 1, [255, 255, 255, 255]));
 
     public static Texture2D FromRgba(string name, int width, int height, byte[] rgba)
     {

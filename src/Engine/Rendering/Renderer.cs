@@ -1,0 +1,42 @@
+namespace Nightflit.Engine;
+
+/// <summary>
+/// Something a camera draws in the world. Live renderers are drawn by every camera whose view they
+/// overlap, in this order: lower <see cref="SortingOrder"/> first; within an order, the larger
+/// transform z first (farther from the viewer, which looks towards +z); then the one registered
+/// first (registration happens when a renderer becomes live, so re-enabling moves it behind its
+/// peers).
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private int sortingOrder;
+
+    /// <summary>Set while live: the position in the registry's list.</summary>
+    internal long Sequence;
+    internal float SortZ;
+    internal bool Registered;
+
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            if (Registered) WorldRenderers.Current.MarkUnsorted();
+        }
+    }
+
+    /// <summary>The world area the renderer covers; cameras skip it when this misses their view.</summary>
+    public abstract Rect Bounds { get; }
+
+    /// <summary>Whether this renderer draws in screen pixels (text) rather than world units.</summary>
+    internal virtual bool DrawsInScreenSpace => false;
+
+    /// <summary>Draws the renderer for one camera; the backend is already in the camera's world space.</summary>
+    protected internal abstract void Draw(IRenderBackend backend, Camera camera);
+
+    private protected override void OnBecameLive() => WorldRenderers.Current.Add(this);
+
+    private protected override void OnBecameDead() => WorldRenderers.Current.Remove(this);
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Nightflit.Engine.Tests.Rendering;
+
+public sealed class SpriteRendererTests : IDisposable
+{
+    private readonly EngineFixture engine = new();
+
+    public SpriteRendererTests()
+    {
+        engine.Render.RecordDraws = true;
+        // 1600 × 900 with size 5: the view spans x in ±8.89, y in ±5.
+        new GameObject("cam").AddComponent<Camera>().OrthographicSize = 5;
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private static SpriteRenderer Place(float x, float y, float z = 0, int order = 0, Sprite? sprite = null)
+    {
+        var go = new GameObject($"s{x}");
+        go.Transform.Position = new Vector3(x, y, z);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.SortingOrder = order;
+        sr.Sprite = sprite;
+        return sr;
+    }
+
+    private float[] DrawnX()
+    {
+        engine.Step();
+        return engine.Render.SpriteDraws.Select(d => d.Position.X).ToArray();
+    }
+
+    [Fact]
+    public void Draw_order_is_sorting_order_then_farther_z_then_registration()
+    {
+        Place(1, 0, z: 0, order: 2);
+        Place(2, 0, z: 5, order: 0);
+        Place(3, 0, z: 0, order: 0);
+        Place(4, 0, z: 0, order: 0);
+        Place(5, 0, z: 9, order: -1);
+        Assert.Equal([5, 2, 3, 4, 1], DrawnX());
+    }
+
+    [Fact]
+    public void Order_follows_changes_of_order_depth_and_re_enabling()
+    {
+        var a = Place(1, 0);
+        var b = Place(2, 0);
+        var c = Place(3, 0);
+        Assert.Equal([1, 2, 3], DrawnX());
+
+        a.SortingOrder = 1;
+        Assert.Equal([2, 3, 1], DrawnX());
+
+        c.Transform.Position = new Vector3(3, 0, 4);
+        Assert.Equal([3, 2, 1], DrawnX());
+
+        c.Transform.Position = new Vector3(3, 0, 0);
+        b.Enabled = false;
+        b.Enabled = true;
+        Assert.Equal([3, 2, 1], DrawnX());
+        a.SortingOrder = 0;
+        Assert.Equal([1, 3, 2], DrawnX());
+    }
+
+    [Fact]
+    public void Renderers_outside_the_view_are_culled_and_inactive_ones_skipped()
+    {
+        Place(0, 0);
+        Place(9.3f, 0);          // half a unit wide: its left edge at 8.8 still shows
+        Place(9.5f, 0);          // fully right of 8.89
+        Place(0, -5.6f);         // fully below
+        var turned = Place(0, 5.45f);
+        turned.Size = new Vector2(0.1f, 1);
+        turned.Transform.Rotation = 90; // lying down it no longer reaches into the view
+        var big = Place(20, 0);
+        big.Size = new Vector2(30, 1);   // its middle crosses the view
+        Place(1, 1).GameObject.SetActive(false);
+        var off = Place(2, 2);
+        off.Enabled = false;
+
+        Assert.Equal([0, 9.3f, 20], DrawnX().Order().ToArray());
+    }
+
+    [Fact]
+    public void A_sprite_is_sized_by_its_pixels_and_the_scale_and_mirrors_about_its_pivot()
+    {
+        var sprite = Sprite.Create(TestArt.Texture("bat", 200, 100), pivot: new Vector2(0.25f, 0f));
+        var sr = Place(1, 2, sprite: sprite);
+        sr.Transform.LocalScale = new Vector3(-2, 1, 1);
+        sr.Transform.Rotation = 30;
+        sr.FlipY = true;
+        sr.Color = Color.Red;
+        engine.Step();
+
+        var d = Assert.Single(engine.Render.SpriteDraws);
+        Assert.Same(sprite.Texture, d.Texture);
+        Assert.Equal(new Rect(0, 0, 200, 100), d.Source);
+        Assert.Equal(new Vector2(4, 1), d.Size);
+        Assert.Equal(new Vector2(0.75f, 1f), d.Pivot);
+        Assert.True(d.FlipX);
+        Assert.True(d.FlipY);
+        Assert.Equal(30, d.Rotation, 3);
+        Assert.Equal(Color.Red, d.Tint);
+
+        sr.Size = new Vector2(1, 1);
+        engine.Step();
+        Assert.Equal(new Vector2(2, 1), engine.Render.SpriteDraws[0].Size);
+    }
+
+    [Fact]
+    public void Without_a_sprite_a_plain_shape_of_the_colour_is_drawn()
+    {
+        var rect = Place(0, 0);
+        var disc = Place(1, 0);
+        disc.Shape = SpriteShape.Circle;
+        disc.Color = Color.Green;
+        engine.Step();
+        Assert.Same(Texture2D.White, engine.Render.SpriteDraws[0].Texture);
+        Assert.Same(GeneratedTextures.Circle, engine.Render.SpriteDraws[1].Texture);
+        Assert.Equal(Vector2.One, engine.Render.SpriteDraws[1].Size);
+        Assert.Equal(Color.Green, engine.Render.SpriteDraws[1].Tint);
+        Assert.Equal(Vector2.One, rect.Size);
+    }
+
+    [Fact]
+    public void Without_a_camera_nothing_is_drawn_in_the_world()
+    {
+        Place(0, 0);
+        EngineObject.Destroy(Camera.Main!.GameObject);
+        engine.Step();
+        Assert.Equal(0, engine.Render.SpritesLastFrame);
+    }
+}
