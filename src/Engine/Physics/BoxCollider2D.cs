@@ -16,9 +16,15 @@ public sealed class BoxCollider2D : Collider2D
 
     private protected override void BuildShape(Transform transform, ref WorldShape shape)
     {
-        // Exact unless a parent is both rotated and scaled unevenly (then the world shape is not a box).
-        var s = transform.LossyScale;
-        var half = new Vector2(size.X * 0.5f * MathF.Abs(s.X), size.Y * 0.5f * MathF.Abs(s.Y));
-        shape.SetBox(Vector2.Transform(Offset, transform.LocalToWorld), transform.Rotation, half);
+        // The matrix's rows are the object's axes in the world, scaled: their lengths give the size and
+        // the first gives the turn. Exact unless a parent is both turned and scaled unevenly (then the
+        // world shape is a parallelogram and this is the box along its first side).
+        var m = transform.LocalToWorld;
+        var ex = new Vector2(m.M11, m.M12);
+        var ey = new Vector2(m.M21, m.M22);
+        float sx = ex.Length(), sy = ey.Length();
+        var axis = sx > 0 ? ex / sx : sy > 0 ? new Vector2(ey.Y, -ey.X) / sy : Vector2.UnitX;
+        var half = new Vector2(size.X * 0.5f * sx, size.Y * 0.5f * sy);
+        shape.SetBox(Vector2.Transform(Offset, m), axis, half);
     }
 }

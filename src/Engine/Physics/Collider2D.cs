@@ -15,17 +15,18 @@ public abstract class Collider2D : Behaviour
     private Vector2 offset;
     private bool warnedBadShape;
 
-    /// <summary>The area in world space as of the last pass or query.</summary>
-    internal WorldShape Shape;
+    private Transform? transform;
 
-    /// <summary>Number of the current registration with <see cref="World"/>; 0 while not registered.</summary>
+    /// <summary>Number of the current registration with <see cref="World"/> (never reused); 0 while not registered.</summary>
     internal int Handle;
+
+    /// <summary>Place in the world's area set while registered; -1 otherwise.</summary>
+    internal int AreaIndex = -1;
 
     internal ContactWorld? World;
 
-    /// <summary>The slots of this area's contacts in the world's contact table.</summary>
-    internal int[] ContactSlots = [];
-    internal int ContactCount;
+    /// <summary>First slot of this area's list of contacts in the world's contact table; -1 for none.</summary>
+    internal int FirstContact = -1;
 
     /// <summary>Centre of the area relative to the object, in the object's local space.</summary>
     public Vector2 Offset
@@ -45,21 +46,23 @@ public abstract class Collider2D : Behaviour
     public bool OverlapPoint(Vector2 point)
     {
         if (!IsAttached || IsDestroyed) return false;
-        RefreshShape();
-        return ShapeOverlap.Test(Shape, WorldShape.Circle(point, 0f));
+        var shape = default(WorldShape);
+        BuildWorldShape(ref shape);
+        return ShapeOverlap.Test(shape, WorldShape.Circle(point, 0f));
     }
 
     internal override bool RefreshesFirst => true;
 
-    /// <summary>Rebuilds <see cref="Shape"/> from the transform as it is now.</summary>
-    internal void RefreshShape()
+    /// <summary>Writes the area in world space, where the object is now.</summary>
+    internal void BuildWorldShape(ref WorldShape shape)
     {
-        BuildShape(Transform, ref Shape);
-        if (Shape.Kind == ShapeKind.None || Shape.HasFiniteBounds) return;
+        // An object's transform never changes: keep it rather than look it up through the object each pass.
+        BuildShape(transform ??= Transform, ref shape);
+        if (shape.Kind == ShapeKind.None || shape.HasFiniteBounds) return;
         // A NaN would break the sort of the broad phase: such an area touches nothing until it is fixed.
         if (!warnedBadShape) Debug.LogWarning($"{Describe()}: its position or size is not finite; it touches nothing");
         warnedBadShape = true;
-        Shape.SetNone();
+        shape.SetNone();
     }
 
     /// <summary>Writes the area in world space.</summary>

@@ -1,20 +1,17 @@
 namespace Nightflit.Engine;
 
-/// <summary>Two areas (A made first) with the registrations they had when the pair was found.</summary>
+/// <summary>Two areas found overlapping: their places in the area set and the registrations they had.</summary>
 internal readonly struct ColliderPair
 {
-    public readonly Collider2D A, B;
+    public readonly int IndexA, IndexB;
     public readonly int HandleA, HandleB;
 
-    public ColliderPair(Collider2D x, int handleX, Collider2D y, int handleY)
+    /// <summary>A is the area registered first (lower handle).</summary>
+    public ColliderPair(int indexA, int handleA, int indexB, int handleB)
     {
-        bool xFirst = x.InstanceId < y.InstanceId;
-        A = xFirst ? x : y;
-        B = xFirst ? y : x;
-        HandleA = xFirst ? handleX : handleY;
-        HandleB = xFirst ? handleY : handleX;
+        IndexA = indexA;
+        IndexB = indexB;
+        HandleA = handleA;
+        HandleB = handleB;
     }
-
-    /// <summary>False once either area has left (or left and come back) since the pair was found.</summary>
-    public bool StillRegistered => A.Handle == HandleA && B.Handle == HandleB;
 }

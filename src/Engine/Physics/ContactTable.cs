@@ -2,8 +2,9 @@ namespace Nightflit.Engine;
 
 /// <summary>
 /// The current contacts: slots that keep their number while the contact lasts, a map from the pair of
-/// areas to its slot, and each area's list of slots so that its contacts are found without a search.
-/// Freed slots and map entries are reused, so steady play allocates nothing.
+/// areas to its slot, and for each area a list threaded through the slots, so that its contacts are
+/// found without a search and no area needs storage of its own. Freed slots and map entries are
+/// reused, so steady play allocates nothing.
 /// </summary>
 internal sealed class ContactTable
 {
@@ -19,21 +20,23 @@ internal sealed class ContactTable
 
     public ref Contact this[int slot] => ref slots[slot];
 
-    public bool TryFind(Collider2D a, Collider2D b, out int slot) => byPair.TryGetValue(Key(a, b), out slot);
+    /// <summary>Finds the contact of two registrations (see <see cref="Collider2D.Handle"/>).</summary>
+    public bool TryFind(int handleA, int handleB, out int slot) => byPair.TryGetValue(Key(handleA, handleB), out slot);
 
     public bool IsCurrent(int slot, int version) => slots[slot].A is not null && slots[slot].Version == version;
 
-    /// <summary>Records a new contact; <paramref name="a"/> is the area made first.</summary>
+    /// <summary>Records a new contact between two registered areas; A hears of it first.</summary>
     public int Create(Collider2D a, Collider2D b, int stamp)
     {
         int slot = TakeSlot();
         ref var c = ref slots[slot];
         c.A = a;
         c.B = b;
+        c.Key = Key(a.Handle, b.Handle);
         c.Stamp = stamp;
         c.Version++;
         c.ToldA = c.ToldB = false;
-        byPair.Add(Key(a, b), slot);
+        byPair.Add(c.Key, slot);
         Link(a, slot);
         Link(b, slot);
         return slot;
@@ -46,7 +49,7 @@ internal sealed class ContactTable
         var a = c.A!;
         var b = c.B!;
         var report = new ExitReport(a, b, c.ToldA, c.ToldB);
-        byPair.Remove(Key(a, b));
+        byPair.Remove(c.Key);
         Unlink(a, slot);
         Unlink(b, slot);
         c.A = c.B = null;
@@ -68,25 +71,29 @@ internal sealed class ContactTable
         return used++;
     }
 
-    private static long Key(Collider2D a, Collider2D b)
+    /// <summary>Registrations are numbered once, so a pair of them names a contact for as long as both last.</summary>
+    private static long Key(int handleA, int handleB)
     {
-        int lo = Math.Min(a.InstanceId, b.InstanceId), hi = Math.Max(a.InstanceId, b.InstanceId);
+        int lo = Math.Min(handleA, handleB), hi = Math.Max(handleA, handleB);
         return ((long)lo << 32) | (uint)hi;
     }
 
-    private static void Link(Collider2D c, int slot)
+    private void Link(Collider2D c, int slot)
     {
-        if (c.ContactCount == c.ContactSlots.Length) Array.Resize(ref c.ContactSlots, Math.Max(4, c.ContactCount * 2));
-        c.ContactSlots[c.ContactCount++] = slot;
+        slots[slot].SetNextOf(c, c.FirstContact);
+        c.FirstContact = slot;
     }
 
-    private static void Unlink(Collider2D c, int slot)
+    private void Unlink(Collider2D c, int slot)
     {
-        var list = c.ContactSlots;
-        for (int i = 0; i < c.ContactCount; i++)
+        // Lists are as long as an area's contacts: a walk is cheaper than a second link per slot.
+        int previous = -1;
+        for (int cur = c.FirstContact; cur >= 0; previous = cur, cur = slots[cur].NextOf(c))
         {
-            if (list[i] != slot) continue;
-            list[i] = list[--c.ContactCount];
+            if (cur != slot) continue;
+            int next = slots[cur].NextOf(c);
+            if (previous < 0) c.FirstContact = next;
+            else slots[previous].SetNextOf(c, next);
             return;
         }
     }

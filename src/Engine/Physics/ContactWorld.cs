@@ -38,15 +38,16 @@ internal sealed class ContactWorld
     public void Remove(Collider2D collider)
     {
         if (collider.Handle == 0) return;
+        broad.Remove(collider);
         collider.Handle = 0;
         AreaCount--;
-        broad.MarkStale();
         int start = exits.Count;
-        while (collider.ContactCount > 0) exits.Add(table.Detach(collider.ContactSlots[collider.ContactCount - 1]));
+        while (collider.FirstContact >= 0) exits.Add(table.Detach(collider.FirstContact));
         TellExits(start);
     }
 
-    public bool IsTouching(Collider2D a, Collider2D b) => table.TryFind(a, b, out _);
+    public bool IsTouching(Collider2D a, Collider2D b) =>
+        a.Handle != 0 && b.Handle != 0 && table.TryFind(a.Handle, b.Handle, out _);
 
     /// <summary>Runs once per fixed step.</summary>
     public void Step()
@@ -67,7 +68,6 @@ internal sealed class ContactWorld
         }
         finally
         {
-            // Let go of the areas so that destroyed objects are not kept alive by the buffers.
             candidates.Clear();
             fresh.Clear();
             stepping = false;
@@ -78,13 +78,8 @@ internal sealed class ContactWorld
     public Collider2D? OverlapPoint(Vector2 point)
     {
         var probe = WorldShape.Circle(point, 0f);
-        for (int i = 0; i < broad.Count; i++)
-        {
-            var c = broad.At(i);
-            if (c is null) continue;
-            c.RefreshShape();
-            if (ShapeOverlap.Test(c.Shape, probe)) return c;
-        }
+        for (int i = 0; i < broad.IndexLimit; i++)
+            if (broad.AreaAt(i) is { } c && ShapeOverlap.Test(broad.Measure(i), probe)) return c;
         return null;
     }
 
@@ -92,13 +87,8 @@ internal sealed class ContactWorld
     public void OverlapCircle(Vector2 center, float radius, List<Collider2D> results)
     {
         var probe = WorldShape.Circle(center, radius);
-        for (int i = 0; i < broad.Count; i++)
-        {
-            var c = broad.At(i);
-            if (c is null) continue;
-            c.RefreshShape();
-            if (ShapeOverlap.Test(c.Shape, probe)) results.Add(c);
-        }
+        for (int i = 0; i < broad.IndexLimit; i++)
+            if (broad.AreaAt(i) is { } c && ShapeOverlap.Test(broad.Measure(i), probe)) results.Add(c);
     }
 
     /// <summary>Narrow phase: touches the contacts that go on, collects the pairs that are new.</summary>
@@ -107,9 +97,9 @@ internal sealed class ContactWorld
         for (int i = 0; i < candidates.Count; i++)
         {
             ref readonly var pair = ref candidates[i];
-            if (pair.A.GameObject == pair.B.GameObject) continue;
-            if (!ShapeOverlap.Test(pair.A.Shape, pair.B.Shape)) continue;
-            if (table.TryFind(pair.A, pair.B, out int slot)) table[slot].Stamp = stamp;
+            if (broad.OwnerAt(pair.IndexA) == broad.OwnerAt(pair.IndexB)) continue;
+            if (!ShapeOverlap.Test(broad.ShapeAt(pair.IndexA), broad.ShapeAt(pair.IndexB))) continue;
+            if (table.TryFind(pair.HandleA, pair.HandleB, out int slot)) table[slot].Stamp = stamp;
             else fresh.Add(pair);
         }
     }
@@ -136,14 +126,17 @@ internal sealed class ContactWorld
         for (int i = 0; i < fresh.Count; i++)
         {
             var pair = fresh[i];
-            if (!pair.StillRegistered || table.TryFind(pair.A, pair.B, out _)) continue;
-            int slot = table.Create(pair.A, pair.B, stamp);
+            if (!broad.IsCurrent(pair.IndexA, pair.HandleA) || !broad.IsCurrent(pair.IndexB, pair.HandleB)) continue;
+            if (table.TryFind(pair.HandleA, pair.HandleB, out _)) continue;
+            var a = broad.AreaAt(pair.IndexA)!;
+            var b = broad.AreaAt(pair.IndexB)!;
+            int slot = table.Create(a, b, stamp);
             int version = table[slot].Version;
             table[slot].ToldA = true;
-            TellEnter(pair.A.GameObject, pair.B, slot, version);
+            TellEnter(a.GameObject, b, slot, version);
             if (!table.IsCurrent(slot, version)) continue;
             table[slot].ToldB = true;
-            TellEnter(pair.B.GameObject, pair.A, slot, version);
+            TellEnter(b.GameObject, a, slot, version);
         }
     }
 

@@ -1,9 +1,11 @@
 namespace Nightflit.Engine;
 
 /// <summary>
-/// The broad phase: areas kept in an array sorted by the left side of their bounds. Things move a
-/// little between steps, so the array is nearly sorted and an insertion sort restores it in about
-/// linear time; one sweep then pairs each area with those whose x range it reaches.
+/// The live areas and the broad phase. Each area has a place in dense arrays (collider, object, world
+/// shape), so a pass reads them in memory order rather than chasing objects around the heap. The
+/// sweep works on proxies kept sorted by the left side of their bounds: things move a little between
+/// steps, so the array is nearly sorted and an insertion sort restores it in about linear time; one
+/// sweep then pairs each area with those whose x range it reaches.
 /// </summary>
 internal sealed class SweepAndPrune
 {
@@ -11,34 +13,90 @@ internal sealed class SweepAndPrune
     private const int InsertionSortLimit = 32;
 
     private readonly StructBuffer<Proxy> proxies = new(256);
+    private readonly StructBuffer<int> freeIndices = new(64);
+    private Collider2D?[] areas = new Collider2D?[256];
+    private GameObject?[] owners = new GameObject?[256];
+    private WorldShape[] shapes = new WorldShape[256];
+    private int[] handles = new int[256];
+    private int indexLimit;
     private int addedSinceSort;
     private bool hasStale;
 
-    /// <summary>Entries, including those left by areas that have gone since the last pass.</summary>
-    public int Count => proxies.Count;
+    /// <summary>Places below this number may hold an area.</summary>
+    public int IndexLimit => indexLimit;
 
+    public Collider2D? AreaAt(int index) => areas[index];
+
+    public GameObject? OwnerAt(int index) => owners[index];
+
+    public ref readonly WorldShape ShapeAt(int index) => ref shapes[index];
+
+    /// <summary>Whether the place still holds the registration it held when a pair was found.</summary>
+    public bool IsCurrent(int index, int handle) => handles[index] == handle;
+
+    /// <summary>Takes in an area whose <see cref="Collider2D.Handle"/> is set.</summary>
     public void Add(Collider2D collider)
     {
-        var proxy = new Proxy { Collider = collider, Handle = collider.Handle };
+        int index = TakeIndex();
+        areas[index] = collider;
+        owners[index] = collider.GameObject;
+        handles[index] = collider.Handle;
+        shapes[index].SetNone();
+        collider.AreaIndex = index;
+        var proxy = new Proxy { Index = index, Handle = collider.Handle };
         SetEmpty(ref proxy);
         proxies.Add(proxy);
         addedSinceSort++;
     }
 
-    /// <summary>An area left; its entry is dropped at the next pass.</summary>
-    public void MarkStale() => hasStale = true;
+    /// <summary>Lets an area go; its proxy is dropped at the next pass.</summary>
+    public void Remove(Collider2D collider)
+    {
+        int index = collider.AreaIndex;
+        collider.AreaIndex = -1;
+        areas[index] = null;
+        owners[index] = null;
+        handles[index] = 0;
+        shapes[index] = default;
+        freeIndices.Add(index);
+        hasStale = true;
+    }
 
-    /// <summary>The area registered at an index, or null for an entry left by an area that has gone.</summary>
-    public Collider2D? At(int index) => proxies[index].IsCurrent ? proxies[index].Collider : null;
+    /// <summary>Measures the area at a place where it is now.</summary>
+    public ref readonly WorldShape Measure(int index)
+    {
+        areas[index]!.BuildWorldShape(ref shapes[index]);
+        return ref shapes[index];
+    }
 
-    /// <summary>Collects the pairs of areas whose world bounds overlap.</summary>
+    /// <summary>Measures every area and collects the pairs whose world bounds overlap.</summary>
     public void FindPairs(StructBuffer<ColliderPair> pairs)
     {
         pairs.Clear();
         RemoveStale();
-        RefreshBounds();
+        MeasureAll();
         Sort();
         Sweep(pairs);
+    }
+
+    private int TakeIndex()
+    {
+        if (freeIndices.Count > 0)
+        {
+            int last = freeIndices.Count - 1;
+            int index = freeIndices[last];
+            freeIndices.Truncate(last);
+            return index;
+        }
+        if (indexLimit == areas.Length)
+        {
+            int size = areas.Length * 2;
+            Array.Resize(ref areas, size);
+            Array.Resize(ref owners, size);
+            Array.Resize(ref shapes, size);
+            Array.Resize(ref handles, size);
+        }
+        return indexLimit++;
     }
 
     private void RemoveStale()
@@ -48,18 +106,18 @@ internal sealed class SweepAndPrune
         var span = proxies.AsSpan();
         int kept = 0;
         for (int i = 0; i < span.Length; i++)
-            if (span[i].IsCurrent) span[kept++] = span[i];
+            if (handles[span[i].Index] == span[i].Handle) span[kept++] = span[i];
         proxies.Truncate(kept);
     }
 
-    private void RefreshBounds()
+    private void MeasureAll()
     {
+        for (int i = 0; i < indexLimit; i++) areas[i]?.BuildWorldShape(ref shapes[i]);
         var span = proxies.AsSpan();
         for (int i = 0; i < span.Length; i++)
         {
             ref var p = ref span[i];
-            p.Collider.RefreshShape();
-            ref readonly var s = ref p.Collider.Shape;
+            ref readonly var s = ref shapes[p.Index];
             p.MinX = s.MinX;
             p.MaxX = s.MaxX;
             p.MinY = s.MinY;
@@ -91,9 +149,8 @@ internal sealed class SweepAndPrune
         }
     }
 
-    private void Sweep(StructBuffer<ColliderPair> pairs)
+    private static void Sweep(Span<Proxy> span, StructBuffer<ColliderPair> pairs)
     {
-        var span = proxies.AsSpan();
         for (int i = 0; i < span.Length; i++)
         {
             ref readonly var a = ref span[i];
@@ -102,10 +159,14 @@ internal sealed class SweepAndPrune
                 ref readonly var b = ref span[j];
                 if (b.MinX > a.MaxX) break;
                 if (b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
-                pairs.Add(new ColliderPair(a.Collider, a.Handle, b.Collider, b.Handle));
+                pairs.Add(a.Handle < b.Handle
+                    ? new ColliderPair(a.Index, a.Handle, b.Index, b.Handle)
+                    : new ColliderPair(b.Index, b.Handle, a.Index, a.Handle));
             }
         }
     }
+
+    private void Sweep(StructBuffer<ColliderPair> pairs) => Sweep(proxies.AsSpan(), pairs);
 
     /// <summary>Bounds that sort last and overlap nothing, until the first pass measures the area.</summary>
     private static void SetEmpty(ref Proxy p)

@@ -34,13 +34,13 @@ internal struct WorldShape
         MaxY = center.Y + radius,
     };
 
-    public void SetBox(Vector2 center, float rotationDegrees, Vector2 halfSize)
+    /// <param name="axisX">The box's unit x axis in the world; its y axis is a quarter turn further.</param>
+    public void SetBox(Vector2 center, Vector2 axisX, Vector2 halfSize)
     {
-        float r = rotationDegrees * Mathf.Deg2Rad;
-        var (sin, cos) = MathF.SinCos(r);
+        float cos = axisX.X, sin = axisX.Y;
         Kind = ShapeKind.Box;
         Center = center;
-        AxisX = new Vector2(cos, sin);
+        AxisX = axisX;
         AxisY = new Vector2(-sin, cos);
         HalfSize = halfSize;
         float ex = MathF.Abs(cos) * halfSize.X + MathF.Abs(sin) * halfSize.Y;

@@ -73,13 +73,14 @@ public sealed class BroadPhaseTests : IDisposable
     private static List<(Collider2D, Collider2D)> BruteForcePairs(List<Collider2D> areas)
     {
         var pairs = new List<(Collider2D, Collider2D)>();
-        foreach (var a in areas) a.RefreshShape();
+        var shapes = new WorldShape[areas.Count];
+        for (int i = 0; i < areas.Count; i++) areas[i].BuildWorldShape(ref shapes[i]);
         for (int i = 0; i < areas.Count; i++)
         for (int j = i + 1; j < areas.Count; j++)
         {
             var a = areas[i];
             var b = areas[j];
-            if (a.IsActiveAndEnabled && b.IsActiveAndEnabled && ShapeOverlap.Test(a.Shape, b.Shape)) pairs.Add((a, b));
+            if (a.IsActiveAndEnabled && b.IsActiveAndEnabled && ShapeOverlap.Test(shapes[i], shapes[j])) pairs.Add((a, b));
         }
         return pairs;
     }
