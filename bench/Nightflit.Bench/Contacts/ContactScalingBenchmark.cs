@@ -17,7 +17,7 @@ public sealed class ContactScalingBenchmark : IBenchmark
     private const float Spacing = 1.2f;
     private const float LaneGap = 1.5f;
     private const int WarmUpSteps = 3000;
-    private const int Batches = 7;
+    private const int Batches = 9;
 
     /// <summary>Area-steps per measured batch: small crowds run more steps, so every batch lasts about as long.</summary>
     private const int AreaStepsPerBatch = 400_000;
@@ -35,11 +35,12 @@ public sealed class ContactScalingBenchmark : IBenchmark
         bool ok = true;
         foreach (int n in Sizes)
         {
-            var (micros, bytesPerStep, contacts) = Measure(n);
-            double perArea = micros / n;
+            var (best, median, bytesPerStep, contacts) = Measure(n);
+            // The ratio uses the best batch: other work on the machine only ever adds time.
+            double perArea = best / n;
             if (basePerArea == 0) basePerArea = perArea;
             double ratio = perArea / basePerArea;
-            output.WriteLine($"contacts.pass.n{n}: {micros:F1} us");
+            output.WriteLine($"contacts.pass.n{n}: {best:F1} us (median {median:F1} us)");
             output.WriteLine($"contacts.ratio.n{n}: {ratio:F2} x (cost per area against n{Sizes[0]})");
             output.WriteLine($"contacts.alloc.n{n}: {bytesPerStep:F1} bytes/step");
             output.WriteLine($"contacts.live.n{n}: {contacts} contacts");
@@ -57,7 +58,8 @@ public sealed class ContactScalingBenchmark : IBenchmark
         return ok;
     }
 
-    private static (double Micros, double BytesPerStep, int Contacts) Measure(int n)
+    /// <returns>Microseconds per pass in the best and the median batch, bytes allocated per pass, contacts at the end.</returns>
+    private static (double Best, double Median, double BytesPerStep, int Contacts) Measure(int n)
     {
         var platform = new HeadlessPlatform(null);
         using var runtime = new EngineRuntime(new EngineOptions
@@ -91,7 +93,7 @@ public sealed class ContactScalingBenchmark : IBenchmark
                 perStep[b] = ticks * 1e6 / Stopwatch.Frequency / steps;
             }
             Array.Sort(perStep);
-            return (perStep[Batches / 2], (double)bytes / (Batches * steps), runtime.Contacts.ContactCount);
+            return (perStep[0], perStep[Batches / 2], (double)bytes / (Batches * steps), runtime.Contacts.ContactCount);
         }
         finally
         {

@@ -23,6 +23,17 @@ internal sealed class StructBuffer<T>
         items[Count++] = item;
     }
 
+    /// <summary>
+    /// Writes the item at the end but counts it only when <paramref name="keep"/> is true: no branch on
+    /// the condition, for loops where it is a coin toss.
+    /// </summary>
+    public void AddIf(in T item, bool keep)
+    {
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[Count] = item;
+        Count += keep ? 1 : 0;
+    }
+
     public Span<T> AsSpan() => items.AsSpan(0, Count);
 
     /// <summary>Drops the items from <paramref name="count"/> on, releasing the objects they held.</summary>

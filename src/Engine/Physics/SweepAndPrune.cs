@@ -158,10 +158,12 @@ internal sealed class SweepAndPrune
             {
                 ref readonly var b = ref span[j];
                 if (b.MinX > a.MaxX) break;
-                if (b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
-                pairs.Add(a.Handle < b.Handle
-                    ? new ColliderPair(a.Index, a.Handle, b.Index, b.Handle)
-                    : new ColliderPair(b.Index, b.Handle, a.Index, a.Handle));
+                // Lanes make the y test unpredictable: decide it without a branch.
+                bool overlapY = (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY);
+                bool aFirst = a.Handle < b.Handle;
+                pairs.AddIf(new ColliderPair(
+                    aFirst ? a.Index : b.Index, aFirst ? a.Handle : b.Handle,
+                    aFirst ? b.Index : a.Index, aFirst ? b.Handle : a.Handle), overlapY);
             }
         }
     }
