@@ -149,8 +149,9 @@ internal sealed class SweepAndPrune
         }
     }
 
-    private static void Sweep(Span<Proxy> span, StructBuffer<ColliderPair> pairs)
+    private void Sweep(StructBuffer<ColliderPair> pairs)
     {
+        var span = proxies.AsSpan();
         for (int i = 0; i < span.Length; i++)
         {
             ref readonly var a = ref span[i];
@@ -167,8 +168,6 @@ internal sealed class SweepAndPrune
             }
         }
     }
-
-    private void Sweep(StructBuffer<ColliderPair> pairs) => Sweep(proxies.AsSpan(), pairs);
 
     /// <summary>Bounds that sort last and overlap nothing, until the first pass measures the area.</summary>
     private static void SetEmpty(ref Proxy p)

@@ -83,8 +83,7 @@ internal struct WorldShape
         MaxX = MaxY = float.MinValue;
     }
 
-    /// <summary>True when every number the shape produced is finite (a NaN would break the sort).</summary>
+    /// <summary>True when the bounds are finite; any NaN or infinity in the shape shows up there.</summary>
     public readonly bool HasFiniteBounds =>
-        float.IsFinite(MinX) && float.IsFinite(MinY) && float.IsFinite(MaxX) && float.IsFinite(MaxY)
-        && float.IsFinite(AxisX.X) && float.IsFinite(AxisY.Y);
+        float.IsFinite(MinX) && float.IsFinite(MinY) && float.IsFinite(MaxX) && float.IsFinite(MaxY);
 }

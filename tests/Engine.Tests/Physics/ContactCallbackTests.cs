@@ -109,6 +109,31 @@ public sealed class ContactCallbackTests : IDisposable
         Assert.Empty(x.Events); // its area left before its turn: it never heard of the contact
     }
 
+    /// <summary>Dies when it leaves any area, like an enemy that leaves the play field.</summary>
+    private sealed class DiesOnExit : Behaviour
+    {
+        public int Destroys;
+        protected internal override void OnTriggerExit2D(Collider2D other) => EngineObject.Destroy(GameObject);
+        protected internal override void OnDestroy() => Destroys++;
+    }
+
+    [Fact]
+    public void An_exit_hook_that_destroys_its_own_object_while_it_is_being_destroyed_changes_nothing()
+    {
+        var field = Spawn("field", Vector2.Zero, 5f);
+        var enemy = new GameObject("enemy");
+        var dies = enemy.AddComponent<DiesOnExit>();
+        enemy.AddComponent<CircleCollider2D>();
+        Pass();
+
+        EngineObject.Destroy(enemy);
+
+        Assert.Equal(1, dies.Destroys);
+        Assert.True(enemy.IsDestroyed);
+        Assert.Equal(["enter enemy", "exit enemy"], field.Events);
+        Assert.Equal(0, engine.Runtime.ExceptionCount);
+    }
+
     [Fact]
     public void Random_hooks_that_destroy_deactivate_disable_and_spawn_never_break_the_rules()
     {
