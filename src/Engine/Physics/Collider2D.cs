@@ -7,7 +7,8 @@ namespace Nightflit.Engine;
 /// is reported by <see cref="Behaviour.OnTriggerEnter2D"/> and its end by
 /// <see cref="Behaviour.OnTriggerExit2D"/> to every live behaviour of both objects, each side hearing
 /// about the other area. Areas are compared once per fixed step; an area that stops being live
-/// (disabled, its object deactivated or destroyed) reports its exits at that moment.
+/// (disabled, its object deactivated or destroyed) reports its exits at that moment. Areas of one
+/// object never touch each other; a parent's and a child's do, as they are different objects.
 /// The object's <see cref="Component.Tag"/> is the area's tag.
 /// </summary>
 public abstract class Collider2D : Behaviour
