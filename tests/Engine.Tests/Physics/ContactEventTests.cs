@@ -41,14 +41,14 @@ public sealed class ContactEventTests : IDisposable
         Assert.Empty(shipRec.Faults);
     }
 
-    public static TheoryData<string> Departures => new()
+    public static TheoryData<string> WaysToLeave => new()
     {
         "disable area", "deactivate object", "deactivate parent", "destroy object", "destroy area", "destroy parent",
     };
 
     [Theory]
-    [MemberData(nameof(Departures))]
-    public void An_area_that_stops_being_live_reports_exit_to_both_sides_at_once(string departure)
+    [MemberData(nameof(WaysToLeave))]
+    public void An_area_that_stops_being_live_reports_exit_to_both_sides_at_once(string way)
     {
         var parent = new GameObject("parent");
         // The recorder comes before the area in the object's list: it must still hear the exit when the object goes.
@@ -59,7 +59,7 @@ public sealed class ContactEventTests : IDisposable
         FixedStep();
         Assert.Equal(1, leaverRec.Enters);
 
-        Action undo = departure switch
+        Action undo = way switch
         {
             "disable area" => Do(() => area.Enabled = false, () => area.Enabled = true),
             "deactivate object" => Do(() => leaver.SetActive(false), () => leaver.SetActive(true)),
@@ -67,7 +67,7 @@ public sealed class ContactEventTests : IDisposable
             "destroy object" => Do(() => EngineObject.Destroy(leaver), null),
             "destroy area" => Do(() => EngineObject.Destroy(area), null),
             "destroy parent" => Do(() => EngineObject.Destroy(parent), null),
-            _ => throw new ArgumentOutOfRangeException(nameof(departure)),
+            _ => throw new ArgumentOutOfRangeException(nameof(way)),
         };
 
         Assert.Equal(["enter leaver", "exit leaver"], stayerRec.Events);

@@ -109,13 +109,13 @@ public sealed class ShapeOverlapTests : IDisposable
         return touching;
     }
 
-    private static Collider2D Make(Area spec, string name)
+    private static Collider2D Make(Area area, string name)
     {
         var go = new GameObject(name);
-        go.Transform.LocalPosition = new Vector3(spec.At, 0);
-        go.Transform.LocalRotation = spec.Rotation;
-        go.Transform.LocalScale = new Vector3(spec.Scale, 1);
-        return spec.Add(go);
+        go.Transform.LocalPosition = new Vector3(area.At, 0);
+        go.Transform.LocalRotation = area.Rotation;
+        go.Transform.LocalScale = new Vector3(area.Scale, 1);
+        return area.Add(go);
     }
 
     [Fact]
