@@ -107,7 +107,7 @@ internal static class ShapeOverlap
         if (MathF.Max(p.Y, q.Y) < -h.Y - radius || MathF.Min(p.Y, q.Y) > h.Y + radius) return false;
         if (SegmentCrossesBox(p, q, h)) return true;
         if (radius <= 0) return false;
-        // Apart: the gap is the shortest distance from the segment to one of the box's sides.
+        // Not crossing: the gap is the shortest distance from the segment to one of the box's sides.
         var c0 = new Vector2(-h.X, -h.Y);
         var c1 = new Vector2(h.X, -h.Y);
         var c2 = new Vector2(h.X, h.Y);

@@ -32,7 +32,7 @@ public sealed class ShapeOverlapTests : IDisposable
     {
         ["circles overlapping"] = (Circle(0, 0, 1), Circle(1.5f, 0, 1), true),
         ["circles touching at a point"] = (Circle(0, 0, 1), Circle(2, 0, 1), true),
-        ["circles apart"] = (Circle(0, 0, 1), Circle(2.1f, 0, 1), false),
+        ["circles with a gap"] = (Circle(0, 0, 1), Circle(2.1f, 0, 1), false),
         ["circle radius follows the larger scale"] = (Circle(0, 0, 1, sx: 1, sy: 3), Circle(3.2f, 0, 0.4f), true),
         ["circle with a negative scale"] = (Circle(0, 0, 1, sx: -2), Circle(2.3f, 0, 0.4f), true),
         ["circle offset turns with its object"] = (Circle(0, 0, 0.2f, rot: 90, offset: new(2, 0)), Circle(0, 2.3f, 0.2f), true),
@@ -46,11 +46,11 @@ public sealed class ShapeOverlapTests : IDisposable
         ["circle against a stretched box"] = (Box(0, 0, 1, 1, sx: 4), Circle(1.8f, 0, 0.1f), true),
 
         ["boxes overlapping"] = (Box(0, 0, 2, 2), Box(1.5f, 0, 2, 2), true),
-        ["boxes apart"] = (Box(0, 0, 2, 2), Box(2.2f, 0, 2, 2), false),
-        ["turned box apart from a box, bounds overlapping"] = (Box(0, 0, 2, 2, rot: 45), Box(1.8f, 1.8f, 2, 2), false),
+        ["boxes with a gap"] = (Box(0, 0, 2, 2), Box(2.2f, 0, 2, 2), false),
+        ["turned box clear of a box, bounds overlapping"] = (Box(0, 0, 2, 2, rot: 45), Box(1.8f, 1.8f, 2, 2), false),
         ["turned box reaching into a box"] = (Box(0, 0, 2, 2, rot: 45), Box(1.5f, 1.5f, 2, 2), true),
         ["two turned boxes corner to corner"] = (Box(0, 0, 2, 2, rot: 45), Box(2.8f, 0, 2, 2, rot: 45), true),
-        ["two turned boxes apart, bounds overlapping"] = (Box(0, 0, 2, 2, rot: 45), Box(2, 2, 2, 2, rot: 45), false),
+        ["two turned boxes clear of each other, bounds overlapping"] = (Box(0, 0, 2, 2, rot: 45), Box(2, 2, 2, 2, rot: 45), false),
         ["boxes turned differently, side to side"] = (Box(0, 0, 2, 2, rot: 30), Box(2.3f, 0, 2, 2, rot: -15), true),
 
         ["thin edge through a circle"] = (Edge(0, -5, 0, 5, 0), Circle(0, 0.5f, 0.6f), true),
