@@ -35,6 +35,12 @@ public abstract class Component : EngineObject
     /// <summary>Re-evaluates whether the component is live (awake, enabled, active) and runs the hooks that follow.</summary>
     internal virtual void RefreshState() { }
 
+    /// <summary>
+    /// Changes state before the other components of its object when the object is (de)activated or
+    /// destroyed, so that what it reports as it leaves (a trigger area's exits) still reaches them.
+    /// </summary>
+    internal virtual bool RefreshesFirst => false;
+
     /// <summary>Called once when the component is destroyed, after it was disabled.</summary>
     internal virtual void Teardown() { }
 

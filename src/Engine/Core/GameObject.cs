@@ -7,6 +7,7 @@ public class GameObject : EngineObject
 
     private readonly List<Component> components = new(4);
     private bool activeSelf = true;
+    private bool beingDestroyed;
 
     /// <summary>Creates an active root object in the scene that is being built, or else the active scene.</summary>
     public GameObject(string name = "GameObject") : this(name, new Transform()) { }
@@ -141,21 +142,32 @@ public class GameObject : EngineObject
 
     private protected override void DestroyNow()
     {
+        // A hook run by this teardown (OnDisable, a trigger exit) may ask to destroy the object again.
+        if (beingDestroyed) return;
+        beingDestroyed = true;
         // Children first so that a parent's OnDestroy still sees a consistent (already emptied) subtree.
         var t = Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--)
             if (i < t.ChildCount) Destroy(t.GetChild(i).GameObject);
-        for (int i = components.Count - 1; i >= 0; i--)
-        {
-            var c = components[i];
-            if (c is Transform) continue;
-            c.Teardown();
-            if (!c.IsDestroyed) c.MarkDestroyed();
-        }
+        TeardownComponents(first: true);
+        TeardownComponents(first: false);
         components.Clear();
         MarkDestroyed();
         Transform.DetachOnDestroy();
         Transform.MarkDestroyed();
         Scene.RemoveRoot(this);
+    }
+
+    private void TeardownComponents(bool first)
+    {
+        // Hooks may remove components as this runs: re-check the index and skip what is already gone.
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (i >= components.Count) continue;
+            var c = components[i];
+            if (c is Transform || c.IsDestroyed || c.RefreshesFirst != first) continue;
+            c.Teardown();
+            if (!c.IsDestroyed) c.MarkDestroyed();
+        }
     }
 }

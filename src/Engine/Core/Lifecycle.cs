@@ -25,7 +25,10 @@ internal static class Lifecycle
     public static void RequestRefreshTree(GameObject go)
     {
         var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++) RequestRefresh(comps[i]);
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].RefreshesFirst) RequestRefresh(comps[i]);
+        for (int i = 0; i < comps.Count; i++)
+            if (!comps[i].RefreshesFirst) RequestRefresh(comps[i]);
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) RequestRefreshTree(t.GetChild(i).GameObject);
     }
