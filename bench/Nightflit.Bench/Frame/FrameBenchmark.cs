@@ -63,7 +63,7 @@ public sealed class FrameBenchmark : IBenchmark
         public static long Enters;
         public float Speed;
 
-        protected override void Update()
+        protected internal override void Update()
         {
             var p = Transform.LocalPosition;
             p.X -= Speed * Time.DeltaTime;
@@ -71,7 +71,7 @@ public sealed class FrameBenchmark : IBenchmark
             Transform.LocalPosition = p;
         }
 
-        protected override void OnTriggerEnter2D(Collider2D other) => Enters++;
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Enters++;
 
         public IEnumerator Pulse()
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Nightflit.Engine.Tests.Random;
+namespace Nightflit.Engine.Tests.Randomness;
 
 public sealed class RandomGeneratorTests
 {
