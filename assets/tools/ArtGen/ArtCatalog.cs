@@ -9,6 +9,29 @@ internal static class ArtCatalog
     private static readonly (string Name, Func<SpriteSheet> Make)[] Sheets =
     [
         ("bat", () => Bat.Sheet("bat", BatColors.Normal)),
+        ("garlic", Garlic.Sheet),
+        ("bullet", SilverBullet.Sheet),
+        ("stake", Stake.Sheet),
+        ("laser_device", Laser.Device),
+        ("laser_beam", Laser.Beam),
+        ("laser_warning", Laser.Warning),
+        ("laser_tip", Laser.Tip),
+        ("coin", Coin.Sheet),
+        ("health", Heart.Sheet),
+        ("cyclone", Cyclone.Sheet),
+        ("shockwave", Shockwave.Sheet),
+        ("particle_dot", Particles.Dot),
+        ("particle_spark", Particles.Spark),
+        ("hud_coin", HudIcons.CoinIcon),
+        ("hud_heart", HudIcons.Hearts),
+        ("hud_health_section", HudIcons.HealthSections),
+        ("icon_slowmo", SpellIcons.SlowMotion),
+        ("icon_cyclone", SpellIcons.Cyclone),
+        ("icon_shockwave", SpellIcons.Shockwave),
+        ("icon_lock", SpellIcons.Lock),
+        ("ui_panel", Ui.Panel),
+        ("ui_button", Ui.Buttons),
+        ("ui_glow", Ui.Glow),
     ];
 
     public static List<SpriteSheet> WriteAll(string directory, string? only)

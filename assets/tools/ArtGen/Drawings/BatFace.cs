@@ -13,7 +13,7 @@ internal static class BatFace
         (new Vector2(0.185f, 0.215f), 0.078f, 0.10f),
     ];
 
-    public static void Draw(Canvas canvas, BatSpace s, BatColors colors, BatPose pose)
+    public static void Draw(Canvas canvas, UnitSpace s, BatColors colors, BatPose pose)
     {
         foreach (var (center, rx, ry) in EyeSpots)
         {
@@ -27,7 +27,7 @@ internal static class BatFace
         DrawMouth(canvas, s, colors, pose.Mouth);
     }
 
-    private static void DrawEye(Canvas canvas, BatSpace s, BatColors colors, BatEyes style, Vector2 c, float rx, float ry)
+    private static void DrawEye(Canvas canvas, UnitSpace s, BatColors colors, BatEyes style, Vector2 c, float rx, float ry)
     {
         if (style == BatEyes.Squint)
         {
@@ -48,7 +48,7 @@ internal static class BatFace
         }
     }
 
-    private static void DrawLid(Canvas canvas, BatSpace s, BatColors colors, BatEyes style, Vector2 c, float rx, float ry, IShape eye)
+    private static void DrawLid(Canvas canvas, UnitSpace s, BatColors colors, BatEyes style, Vector2 c, float rx, float ry, IShape eye)
     {
         // Half-closed lids sit level; determined ones slope down toward the nose.
         var slope = style == BatEyes.Determined ? (c.X < 0.08f ? -0.35f : 0.35f) : 0f;
@@ -61,7 +61,7 @@ internal static class BatFace
         canvas.Fill(new Stroke([s.P(left), s.P(right)], s.S(0.028f)), colors.Outline, new Offset(eye, s.S(0.02f)));
     }
 
-    private static void DrawSquint(Canvas canvas, BatSpace s, BatColors colors, Vector2 c, float rx)
+    private static void DrawSquint(Canvas canvas, UnitSpace s, BatColors colors, Vector2 c, float rx)
     {
         // Tightly shut eyes as chevrons pointing at each other: > <.
         var dir = c.X < 0.08f ? 1f : -1f;
@@ -71,7 +71,7 @@ internal static class BatFace
         canvas.Fill(new Stroke([s.P(a), s.P(tip), s.P(b)], s.S(0.04f)), colors.Outline);
     }
 
-    private static void DrawMouth(Canvas canvas, BatSpace s, BatColors colors, BatMouth mouth)
+    private static void DrawMouth(Canvas canvas, UnitSpace s, BatColors colors, BatMouth mouth)
     {
         switch (mouth)
         {
@@ -98,7 +98,7 @@ internal static class BatFace
         }
     }
 
-    private static void DrawFang(Canvas canvas, BatSpace s, BatColors colors, Vector2 top)
+    private static void DrawFang(Canvas canvas, UnitSpace s, BatColors colors, Vector2 top)
     {
         var fang = new Polygon([s.P(top + new Vector2(-0.018f, 0f)), s.P(top + new Vector2(0.018f, 0f)), s.P(top + new Vector2(0f, -0.045f))]);
         canvas.Fill(new Offset(fang, s.S(0.006f)), colors.Fang);

@@ -14,7 +14,7 @@ internal static class BatFigure
     public static Canvas Draw(BatPose pose, BatColors colors)
     {
         var canvas = new Canvas(FrameWidth, FrameHeight);
-        var s = new BatSpace(new Vector2(FrameWidth / 2f, FrameHeight / 2f + 4f), Ppu, pose.Lean, pose.Bob);
+        var s = new UnitSpace(new Vector2(FrameWidth / 2f, FrameHeight / 2f + 4f), Ppu, pose.Lean, pose.Bob);
         var toLight = Vector2.Normalize(s.P(0.35f, 1f) - s.P(0f, 0f));
         var left = new BatWing(s, pose.Left, left: true);
         var right = new BatWing(s, pose.Right, left: false);
@@ -38,14 +38,14 @@ internal static class BatFigure
         return canvas;
     }
 
-    private static IShape Body(BatSpace s) => new Union(
+    private static IShape Body(UnitSpace s) => new Union(
         [
             new Circle(s.P(0.07f, 0.19f), s.S(0.31f)),
             new Ellipse(s.P(0.0f, -0.12f), s.S(0.30f), s.S(0.28f), s.Rotation),
         ],
         s.S(0.10f));
 
-    private static IShape Tuft(BatSpace s)
+    private static IShape Tuft(UnitSpace s)
     {
         var path = new PathBuilder()
             .MoveTo(s.P(-0.02f, 0.44f))
@@ -56,13 +56,13 @@ internal static class BatFigure
         return path.ToPolygon();
     }
 
-    private static IShape Feet(BatSpace s)
+    private static IShape Feet(UnitSpace s)
     {
         IShape Foot(float x) => new Stroke([s.P(x, -0.33f), s.P(x + 0.02f, -0.45f)], s.S(0.075f), s.S(0.04f));
         return new Union(Foot(-0.09f), Foot(0.08f));
     }
 
-    private static (IShape Outer, IShape Inner)[] Ears(BatSpace s)
+    private static (IShape Outer, IShape Inner)[] Ears(UnitSpace s)
     {
         (IShape, IShape) Ear(Vector2 baseA, Vector2 tip, Vector2 baseB, float bulge)
         {
@@ -88,14 +88,14 @@ internal static class BatFigure
         ];
     }
 
-    private static void DrawEar(Canvas canvas, BatSpace s, BatColors colors, (IShape Outer, IShape Inner) ear, Vector2 toLight)
+    private static void DrawEar(Canvas canvas, UnitSpace s, BatColors colors, (IShape Outer, IShape Inner) ear, Vector2 toLight)
     {
         canvas.Fill(ear.Outer, colors.Body);
         canvas.Fill(ear.Inner, new LinearGradient(s.P(0f, 0.66f), s.P(0f, 0.3f), colors.InnerEar, colors.WingDeep));
         canvas.Rim(ear.Outer, colors.Rim, s.S(0.035f), toLight, 0.15f);
     }
 
-    private static void DrawBody(Canvas canvas, BatSpace s, BatColors colors, IShape body, IShape tuft, Vector2 toLight)
+    private static void DrawBody(Canvas canvas, UnitSpace s, BatColors colors, IShape body, IShape tuft, Vector2 toLight)
     {
         canvas.Fill(tuft, colors.Body);
         canvas.Rim(tuft, colors.Rim, s.S(0.03f), toLight, 0.2f);

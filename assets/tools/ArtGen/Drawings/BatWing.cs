@@ -13,11 +13,11 @@ internal sealed class BatWing
     private static readonly Vector2 WristRest = new(0.50f, 0.21f);
     private static readonly (float Angle, float Length)[] FingersRest = [(-8f, 0.62f), (-52f, 0.55f), (-98f, 0.60f)];
 
-    private readonly BatSpace _space;
+    private readonly UnitSpace _space;
     private readonly WingPose _pose;
     private readonly float _side;
 
-    public BatWing(BatSpace space, WingPose pose, bool left)
+    public BatWing(UnitSpace space, WingPose pose, bool left)
     {
         _space = space;
         _pose = pose;
