@@ -32,6 +32,9 @@ internal static class ArtCatalog
         ("ui_panel", Ui.Panel),
         ("ui_button", Ui.Buttons),
         ("ui_glow", Ui.Glow),
+        ("bg_sky", SkyLayer.Sheet),
+        ("bg_hills", HillsLayer.Sheet),
+        ("bg_village", VillageLayer.Sheet),
     ];
 
     public static List<SpriteSheet> WriteAll(string directory, string? only)

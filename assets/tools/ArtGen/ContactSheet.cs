@@ -23,13 +23,39 @@ internal static class ContactSheet
             frames.AddRange(sheet.Frames.Select(f => f.Image));
         }
         var height = Layout(frames, out var spots);
-        var canvas = new Canvas(Width, Math.Max(height, 1080));
+        var tiles = (height + Strip.Height - 1) / Strip.Height + 1;
+        var canvas = new Canvas(Width, tiles * Strip.Height);
         Backdrop(canvas, sheets);
         for (var i = 0; i < frames.Count; i++)
         {
             canvas.Draw(frames[i], spots[i].X, spots[i].Y);
         }
+        Lineup(canvas, sheets, (tiles - 1) * Strip.Height);
         canvas.Save(path);
+    }
+
+    /// <summary>One of each thing the player must spot, laid along the lanes over the village's darkest part.</summary>
+    private static void Lineup(Canvas canvas, IReadOnlyList<SpriteSheet> sheets, int top)
+    {
+        var wanted = new[] { "flap_0", "flap_3", "glide", "garlic", "bullet", "stake", "device_2", "spin_0", "heart", "swirl_0" };
+        var x = Gap;
+        var lanes = new[] { top + 560, top + 800 };
+        var lane = 0;
+        foreach (var name in wanted)
+        {
+            foreach (var sheet in sheets)
+            {
+                foreach (var (frameName, image) in sheet.Frames)
+                {
+                    if (frameName == name)
+                    {
+                        canvas.Draw(image, x, lanes[lane % 2] + (Strip.Height - lanes[lane % 2] + top - image.Height) / 2 - 100);
+                        x += image.Width + Gap;
+                        lane++;
+                    }
+                }
+            }
+        }
     }
 
     private static int Layout(List<Canvas> frames, out (int X, int Y)[] spots)
@@ -59,7 +85,7 @@ internal static class ContactSheet
         {
             if (sheet.Name.StartsWith("bg_", StringComparison.Ordinal) && sheet.Packed != null)
             {
-                for (var y = 0; y < canvas.Height; y += sheet.Packed.Height)
+                for (var y = 0; y < canvas.Height; y += Strip.Height)
                 {
                     canvas.Draw(sheet.Packed, 0, y);
                 }
