@@ -1,0 +1,9 @@
+namespace Nightflit.Tools.ArtGen.Drawings;
+
+internal enum BatEyes
+{
+    Open,
+    Half,
+    Squint,
+    Determined,
+}

@@ -1,0 +1,9 @@
+namespace Nightflit.Tools.ArtGen.Drawings;
+
+internal enum BatMouth
+{
+    Smile,
+    Open,
+    Ooh,
+    Flat,
+}
