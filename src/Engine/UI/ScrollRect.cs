@@ -67,7 +67,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         var view = Viewport;
         if (view is null || Content is null) return;
         IsDragging = true;
-        dragStartPointer = view.InverseTransformPoint(eventData.Position);
+        // From where the pointer went down, so that the content stays under it past the drag threshold.
+        dragStartPointer = view.InverseTransformPoint(eventData.PressPosition);
         dragStartContent = Content.AnchoredPosition;
     }
 
