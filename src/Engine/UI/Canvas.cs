@@ -118,9 +118,6 @@ public sealed class Canvas : Behaviour, IRenderLayer
         return content.Raycast(screenPoint);
     }
 
-    /// <summary>The drawing list as last built (tests look at clipping through it).</summary>
-    internal CanvasContent Content => content;
-
     private protected override void OnBecameLive()
     {
         if (RectTransform is null)
@@ -135,6 +132,9 @@ public sealed class Canvas : Behaviour, IRenderLayer
         EngineRuntime.Current.Rendering.AddLayer(this);
         EventSystem.Current.AddCanvas(this);
     }
+
+    /// <summary>The object's rect transform goes back to its own layout.</summary>
+    protected internal override void OnDestroy() => RectTransform?.ReleaseCanvasDrive();
 
     private protected override void OnBecameDead()
     {

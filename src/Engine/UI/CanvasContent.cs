@@ -25,8 +25,6 @@ internal sealed class CanvasContent
 
     private readonly List<Entry> entries = new(32);
 
-    public IReadOnlyList<Entry> Entries => entries;
-
     public void Rebuild(Transform root)
     {
         entries.Clear();

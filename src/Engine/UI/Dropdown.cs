@@ -39,8 +39,10 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     public Color ListColor { get; set; } = UITheme.Panel;
 
-    public Color ItemColor { get; set; } = Color.Clear;
+    /// <summary>Colour of an item under the pointer (items are clear otherwise).</summary>
+    public Color ItemHoverColor { get; set; } = UITheme.Secondary.WithAlpha(0.5f);
 
+    /// <summary>Colour of the chosen option's item.</summary>
     public Color ChosenItemColor { get; set; } = UITheme.Secondary;
 
     public Color ItemTextColor { get; set; } = UITheme.Text;
@@ -167,7 +169,8 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     private void BuildItem(RectTransform content, int index)
     {
-        var item = UIFactory.CreateImage($"Item {index}", content, index == value ? ChosenItemColor : ItemColor);
+        bool chosen = index == value;
+        var item = UIFactory.CreateImage($"Item {index}", content, chosen ? ChosenItemColor : ItemHoverColor);
         var rt = item.RectTransform!;
         rt.AnchorMin = new Vector2(0f, 1f);
         rt.AnchorMax = Vector2.One;
@@ -178,6 +181,8 @@ public class Dropdown : Selectable, IPointerClickHandler
         label.RectTransform!.Stretch();
         label.RectTransform.OffsetMin = new Vector2(16f, 0f);
         label.RaycastTarget = false;
-        item.GameObject.AddComponent<Button>().OnClick.AddListener(() => Choose(index));
+        // Other items show only while the pointer is on them.
+        var colors = chosen ? ColorBlock.Default : ColorBlock.Default with { Normal = Color.Clear, Selected = Color.Clear };
+        item.GameObject.AddComponent<Button>(b => b.Colors = colors).OnClick.AddListener(() => Choose(index));
     }
 }

@@ -9,7 +9,7 @@ internal struct ListenerList<T> where T : Delegate
 {
     private T[]? items;
 
-    public readonly T[] Snapshot => items ?? [];
+    public readonly T[] Snapshot => items ?? Array.Empty<T>();
 
     public readonly int Count => items?.Length ?? 0;
 

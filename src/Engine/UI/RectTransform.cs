@@ -6,6 +6,9 @@ namespace Nightflit.Engine.UI;
 /// A transform laid out inside its parent's rectangle by anchors, a pivot, an anchored position and
 /// a size delta. The rectangle and the local position are recomputed when one of those changes (or
 /// the parent's rectangle does), never per frame. Under an overlay canvas world space is screen pixels.
+/// Parent UI objects with <c>SetParent(parent, worldPositionStays: false)</c> (as
+/// <see cref="UIFactory.CreateObject"/> does): keeping the world scale under a scaled canvas would
+/// give the object the inverse scale. Setting the local position moves the anchored position.
 /// </summary>
 public sealed class RectTransform : Transform
 {

@@ -66,6 +66,12 @@ public sealed class CanvasGroupTests : IDisposable
         Assert.Equal([1, 0], clicks);
         Assert.False(front.IsInteractable());
         Assert.Equal(SelectionState.Disabled, front.State);
+
+        // An interactable group below does not undo it; one that ignores its parents does.
+        var own = front.GameObject.AddComponent<CanvasGroup>();
+        Assert.False(front.IsInteractable());
+        own.IgnoreParentGroups = true;
+        Assert.True(front.IsInteractable());
     }
 
     [Fact]

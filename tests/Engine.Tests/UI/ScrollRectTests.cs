@@ -76,8 +76,8 @@ public sealed class ScrollRectTests : IDisposable
     public void Dragging_moves_the_content_clamped_and_takes_the_press_from_a_button()
     {
         var start = UIRig.Centre(top);
-        ui.Drag(start, start + new Vector2(300, 150));
-        // Only vertical, and the press on the button became the drag: no click.
+        ui.Drag(start, start + new Vector2(40, 150));
+        // Only vertical; the pointer is still over the button, but its press became the drag: no click.
         Assert.Equal(new Vector2(0, 150), content.AnchoredPosition);
         Assert.Equal([0, 0], clicks);
         Assert.False(top.IsPointerDown);
