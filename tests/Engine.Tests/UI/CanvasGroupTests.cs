@@ -67,9 +67,15 @@ public sealed class CanvasGroupTests : IDisposable
         Assert.False(front.IsInteractable());
         Assert.Equal(SelectionState.Disabled, front.State);
 
-        // An interactable group below does not undo it; one that ignores its parents does.
+        // Nested groups must all allow it, unless the lower one ignores its parents.
         var own = front.GameObject.AddComponent<CanvasGroup>();
         Assert.False(front.IsInteractable());
+        group.Interactable = true;
+        own.Interactable = false;
+        Assert.False(front.IsInteractable());
+        own.Interactable = true;
+        Assert.True(front.IsInteractable());
+        group.Interactable = false;
         own.IgnoreParentGroups = true;
         Assert.True(front.IsInteractable());
     }

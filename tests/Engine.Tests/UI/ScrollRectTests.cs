@@ -76,9 +76,10 @@ public sealed class ScrollRectTests : IDisposable
     public void Dragging_moves_the_content_clamped_and_takes_the_press_from_a_button()
     {
         var start = UIRig.Centre(top);
-        ui.Drag(start, start + new Vector2(40, 150));
+        ui.Drag(start, start + new Vector2(40, 30));
         // Only vertical; the pointer is still over the button, but its press became the drag: no click.
-        Assert.Equal(new Vector2(0, 150), content.AnchoredPosition);
+        Assert.Equal(new Vector2(0, 30), content.AnchoredPosition);
+        Assert.Equal(top.GameObject, ui.Events.Raycast(start + new Vector2(40, 30)));
         Assert.Equal([0, 0], clicks);
         Assert.False(top.IsPointerDown);
 
