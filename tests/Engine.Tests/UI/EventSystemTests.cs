@@ -85,6 +85,9 @@ public sealed class EventSystemTests : IDisposable
         Assert.Equal(colors.Highlighted, image.TintColor);
         ui.Pointer(on, true);
         Assert.Equal(colors.Pressed, image.TintColor);
+        // Held but moved off, it no longer looks pressed.
+        ui.Pointer(off, true);
+        Assert.Equal(colors.Selected, image.TintColor);
         ui.Pointer(off, false);
         Assert.Equal(colors.Selected, image.TintColor);
         ui.Pointer(off, true);
