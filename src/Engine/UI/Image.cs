@@ -13,7 +13,7 @@ public sealed class Image : Graphic
     /// <summary>The picture; null draws plain colour.</summary>
     public Texture2D? Texture { get; set; }
 
-    /// <summary>The part of <see cref="Texture"/> shown, in pixels from its upper-left corner; empty means all of it.</summary>
+    /// <summary>The region of <see cref="Texture"/> shown, in pixels from its upper-left corner; empty means all of it.</summary>
     public Rect Source { get; set; }
 
     public ImageType Type { get; set; } = ImageType.Simple;
@@ -48,7 +48,7 @@ public sealed class Image : Graphic
 
     public Color BorderColor { get; set; } = Color.Clear;
 
-    /// <summary>Sets the texture and the part of it to show.</summary>
+    /// <summary>Sets the texture and the region of it to show.</summary>
     public void SetTexture(Texture2D? texture, Rect source = default)
     {
         Texture = texture;

@@ -5,7 +5,7 @@ namespace Nightflit.Engine.UI;
 /// <summary>
 /// Collects the triangles of one graphic in its local space and sends them to the backend in screen
 /// pixels. Texture coordinates follow from where a point sits in the graphic's rectangle, so shapes
-/// (rounded panels, radial fills) show the right part of the picture. The buffer is reused.
+/// (rounded panels, radial fills) show the right region of the picture. The buffer is reused.
 /// </summary>
 internal sealed class UIMesh
 {
@@ -21,7 +21,7 @@ internal sealed class UIMesh
 
     /// <param name="toScreen">Local to screen transform.</param>
     /// <param name="localRect">The rectangle the picture is spread over.</param>
-    /// <param name="uv">The picture's part as texture coordinates (0..1 from the upper-left).</param>
+    /// <param name="uv">The picture region as texture coordinates (0..1 from the upper-left).</param>
     public void Begin(in Matrix3x2 toScreen, Rect localRect, Rect uv, Color color)
     {
         count = 0;

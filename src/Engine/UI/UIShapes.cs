@@ -45,7 +45,7 @@ internal static class UIShapes
     }
 
     /// <summary>
-    /// The part of the rectangle swept by <paramref name="amount"/> of a full turn from the middle of
+    /// The region of the rectangle swept by <paramref name="amount"/> of a full turn from the middle of
     /// the <paramref name="origin"/> edge. Angles are taken in the rectangle's own proportions, so
     /// half a turn always covers half of it.
     /// </summary>
