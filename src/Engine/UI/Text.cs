@@ -18,10 +18,6 @@ public sealed class Text : Graphic
     private float lineSpacing = 1f;
     private FontAsset? font;
     private FontAsset? boldFont;
-    private bool bold;
-    private TextAnchor alignment = TextAnchor.UpperLeft;
-    private bool wordWrap = true;
-    private TextOverflow overflow = TextOverflow.Overflow;
     private bool runsDirty = true;
     private bool layoutDirty = true;
     private TextLayoutSettings laidOutWith;
@@ -75,31 +71,15 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Draws the whole text bold.</summary>
-    public bool Bold
-    {
-        get => bold;
-        set => bold = value;
-    }
+    public bool Bold { get; set; }
 
-    public TextAnchor Alignment
-    {
-        get => alignment;
-        set => alignment = value;
-    }
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>Breaks lines at spaces to fit the rectangle's width; off, lines break only at new lines.</summary>
-    public bool WordWrap
-    {
-        get => wordWrap;
-        set => wordWrap = value;
-    }
+    public bool WordWrap { get; set; } = true;
 
     /// <summary>What to do with lines below the rectangle.</summary>
-    public TextOverflow Overflow
-    {
-        get => overflow;
-        set => overflow = value;
-    }
+    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
 
     /// <summary>The styled runs of the text.</summary>
     public IReadOnlyList<TextRun> Runs
@@ -173,7 +153,7 @@ public sealed class Text : Graphic
     {
         EnsureRuns();
         var size = RectTransform?.Rect.Size ?? Vector2.Zero;
-        var settings = new TextLayoutSettings(Font, BoldFont, fontSize, lineSpacing, bold, wordWrap, alignment, overflow, size);
+        var settings = new TextLayoutSettings(Font, BoldFont, fontSize, lineSpacing, Bold, WordWrap, Alignment, Overflow, size);
         if (!layoutDirty && settings == laidOutWith) return layout;
         layoutDirty = false;
         laidOutWith = settings;
