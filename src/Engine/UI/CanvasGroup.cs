@@ -1,0 +1,44 @@
+namespace Nightflit.Engine.UI;
+
+/// <summary>
+/// Settings for a whole branch of the UI: its alpha multiplies into everything below it, a
+/// non-interactable group turns off the controls below it, and a group that does not block
+/// raycasts lets the pointer through everything below it. Nested groups combine unless one
+/// ignores its parents.
+/// </summary>
+public sealed class CanvasGroup : Behaviour
+{
+    private float alpha = 1f;
+
+    public float Alpha
+    {
+        get => alpha;
+        set => alpha = float.IsNaN(value) ? alpha : Mathf.Clamp01(value);
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>Starts afresh here instead of combining with the groups above.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>The combined state of the live groups on the object and above it.</summary>
+    public static GroupState StateAt(Transform? transform)
+    {
+        var state = GroupState.Default;
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            bool stop = false;
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not CanvasGroup { IsActiveAndEnabled: true } g) continue;
+                state = state.Combine(g);
+                stop |= g.IgnoreParentGroups;
+            }
+            if (stop) break;
+        }
+        return state;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Nightflit.Engine.UI;
+
+/// <summary>Hears the end of a drag (the pointer lifted).</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,98 @@
+namespace Nightflit.Engine.UI;
+
+/// <summary>
+/// Base of the controls: it can be interactable or not (also not when a canvas group above says
+/// so), tracks hover, press and selection, and tints its target graphic for the state it is in.
+/// Subclasses that override a hook call the base one.
+/// </summary>
+public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+{
+    private Color fadeFrom = Color.White;
+    private Color fadeTo = Color.White;
+    private float fadeElapsed;
+    private Graphic? tinted;
+
+    /// <summary>The control's own switch; see <see cref="IsInteractable"/> for the effective one.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic tinted for the states; by default the graphic on the same object.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    public bool IsPointerInside { get; private set; }
+
+    public bool IsPointerDown { get; private set; }
+
+    /// <summary>True while this is the event system's selected control.</summary>
+    public bool HasSelection { get; private set; }
+
+    /// <summary>The state as of now.</summary>
+    public SelectionState State =>
+        !IsInteractable() ? SelectionState.Disabled
+        : IsPointerDown && IsPointerInside ? SelectionState.Pressed
+        : HasSelection ? SelectionState.Selected
+        : IsPointerInside ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    /// <summary>Interactable itself and not turned off by a canvas group above.</summary>
+    public bool IsInteractable() => Interactable && CanvasGroup.StateAt(Transform).Interactable;
+
+    /// <summary>Makes this the selected control.</summary>
+    public void Select() => EventSystem.Current.SetSelected(GameObject);
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        IsPointerDown = true;
+        EventSystem.Current.SetSelected(GameObject);
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData) => IsPointerDown = false;
+
+    public virtual void OnPointerEnter(PointerEventData eventData) => IsPointerInside = true;
+
+    public virtual void OnPointerExit(PointerEventData eventData) => IsPointerInside = false;
+
+    public virtual void OnSelect(PointerEventData eventData) => HasSelection = true;
+
+    public virtual void OnDeselect(PointerEventData eventData) => HasSelection = false;
+
+    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    protected internal override void OnEnable() => UpdateTint(instant: true);
+
+    protected internal override void OnDisable()
+    {
+        IsPointerInside = false;
+        IsPointerDown = false;
+        if (HasSelection && EventSystem.Current.CurrentSelected == GameObject) EventSystem.Current.SetSelected(null);
+        HasSelection = false;
+        if (tinted is not null && EngineObject.IsAlive(tinted)) tinted.TintColor = Color.White;
+    }
+
+    protected internal override void Update() => UpdateTint(instant: false);
+
+    /// <summary>Moves the target's tint towards the colour of the current state.</summary>
+    private void UpdateTint(bool instant)
+    {
+        var target = TargetGraphic;
+        if (target is null || !EngineObject.IsAlive(target)) return;
+        var goal = Colors.For(State);
+        if (target != tinted || instant)
+        {
+            tinted = target;
+            fadeFrom = fadeTo = goal;
+            fadeElapsed = float.MaxValue;
+        }
+        else if (goal != fadeTo)
+        {
+            fadeFrom = target.TintColor;
+            fadeTo = goal;
+            fadeElapsed = 0f;
+        }
+        else fadeElapsed += Time.UnscaledDeltaTime;
+        float duration = Colors.FadeDuration;
+        target.TintColor = duration <= 0f || fadeElapsed >= duration ? fadeTo : Color.Lerp(fadeFrom, fadeTo, fadeElapsed / duration);
+    }
+}
