@@ -117,6 +117,25 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Touches a world point through the main camera.</summary>
+    public void TapWorld(Vector2 worldPoint)
+    {
+        Runtime.MakeCurrent();
+        var camera = Camera.Main ?? throw new InvalidOperationException("No camera is live to tap through");
+        var screen = camera.WorldToScreenPoint(new Vector3(worldPoint, 0));
+        TapScreen(new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>Clicks the centre of the live UI control with this name, as a player would.</summary>
+    public void Click(string controlName)
+    {
+        Runtime.MakeCurrent();
+        var go = GameObject.Find(controlName) ?? throw new InvalidOperationException($"No object named '{controlName}'");
+        if (!go.ActiveInHierarchy) throw new InvalidOperationException($"'{controlName}' is not active");
+        if (go.Transform is not UI.RectTransform rect) throw new InvalidOperationException($"'{controlName}' is not a UI object");
+        TapScreen(rect.GetWorldRect().Center);
+    }
+
     /// <summary>Types text as if from the keyboard, in one frame.</summary>
     public void Type(string text)
     {
