@@ -9,21 +9,21 @@ internal static class BatFace
 {
     private static readonly (Vector2 Center, float Rx, float Ry)[] EyeSpots =
     [
-        (new Vector2(-0.015f, 0.21f), 0.088f, 0.105f),
-        (new Vector2(0.185f, 0.215f), 0.078f, 0.10f),
+        (new Vector2(-0.035f, 0.225f), 0.098f, 0.118f),
+        (new Vector2(0.185f, 0.23f), 0.088f, 0.114f),
     ];
 
     public static void Draw(Canvas canvas, UnitSpace s, BatColors colors, BatPose pose)
     {
         foreach (var (center, rx, ry) in EyeSpots)
         {
-            canvas.Fill(new Ellipse(s.P(center + new Vector2(-0.02f, -0.10f)), s.S(rx * 0.85f), s.S(0.04f), s.Rotation), colors.Blush);
+            canvas.Fill(new Ellipse(s.P(center + new Vector2(-0.03f, -0.12f)), s.S(rx * 0.8f), s.S(0.04f), s.Rotation), colors.Blush);
         }
         foreach (var (center, rx, ry) in EyeSpots)
         {
             DrawEye(canvas, s, colors, pose.Eyes, center, rx, ry);
         }
-        canvas.Fill(new Ellipse(s.P(0.115f, 0.125f), s.S(0.032f), s.S(0.02f), s.Rotation), colors.Pupil);
+        canvas.Fill(new Ellipse(s.P(0.082f, 0.098f), s.S(0.03f), s.S(0.019f), s.Rotation), colors.Pupil);
         DrawMouth(canvas, s, colors, pose.Mouth);
     }
 
@@ -76,27 +76,32 @@ internal static class BatFace
         switch (mouth)
         {
             case BatMouth.Open:
-                var open = new Ellipse(s.P(0.10f, 0.03f), s.S(0.07f), s.S(0.055f), s.Rotation);
+                var open = new Ellipse(Mouth(s, 0.10f, 0.03f), s.S(0.07f), s.S(0.055f), s.Rotation);
                 canvas.Fill(new Offset(open, s.S(0.012f)), colors.Outline);
                 canvas.Fill(open, colors.Pupil);
-                canvas.Fill(new Ellipse(s.P(0.10f, -0.005f), s.S(0.045f), s.S(0.025f), s.Rotation), Palette.Heart.Darken(0.15f), open);
-                DrawFang(canvas, s, colors, new Vector2(0.055f, 0.075f));
-                DrawFang(canvas, s, colors, new Vector2(0.145f, 0.075f));
+                canvas.Fill(new Ellipse(Mouth(s, 0.10f, -0.005f), s.S(0.045f), s.S(0.025f), s.Rotation), Palette.Heart.Darken(0.15f), open);
+                DrawFang(canvas, s, colors, MouthDrop + new Vector2(0.055f, 0.075f));
+                DrawFang(canvas, s, colors, MouthDrop + new Vector2(0.145f, 0.075f));
                 break;
             case BatMouth.Ooh:
-                canvas.Fill(new Ellipse(s.P(0.105f, 0.05f), s.S(0.03f), s.S(0.035f), s.Rotation), colors.Outline);
+                canvas.Fill(new Ellipse(Mouth(s, 0.105f, 0.05f), s.S(0.03f), s.S(0.035f), s.Rotation), colors.Outline);
                 break;
             case BatMouth.Flat:
-                canvas.Fill(new Stroke([s.P(0.06f, 0.06f), s.P(0.155f, 0.065f)], s.S(0.022f)), colors.Outline);
-                DrawFang(canvas, s, colors, new Vector2(0.135f, 0.06f));
+                canvas.Fill(new Stroke([Mouth(s, 0.06f, 0.06f), Mouth(s, 0.155f, 0.065f)], s.S(0.022f)), colors.Outline);
+                DrawFang(canvas, s, colors, MouthDrop + new Vector2(0.135f, 0.06f));
                 break;
             default:
-                var smile = new PathBuilder().MoveTo(s.P(0.045f, 0.085f)).QuadTo(s.P(0.105f, 0.025f), s.P(0.17f, 0.085f));
+                var smile = new PathBuilder().MoveTo(Mouth(s, 0.045f, 0.085f)).QuadTo(Mouth(s, 0.105f, 0.025f), Mouth(s, 0.17f, 0.085f));
                 canvas.Fill(smile.ToStroke(s.S(0.022f)), colors.Outline);
-                DrawFang(canvas, s, colors, new Vector2(0.14f, 0.055f));
+                DrawFang(canvas, s, colors, MouthDrop + new Vector2(0.14f, 0.055f));
                 break;
         }
     }
+
+    /// <summary>The mouth sits just under the eyes.</summary>
+    private static readonly Vector2 MouthDrop = new(-0.01f, -0.04f);
+
+    private static Vector2 Mouth(UnitSpace s, float x, float y) => s.P(new Vector2(x, y) + MouthDrop);
 
     private static void DrawFang(Canvas canvas, UnitSpace s, BatColors colors, Vector2 top)
     {

@@ -104,6 +104,6 @@ internal static class BatFigure
         var belly = new Ellipse(s.P(0.02f, -0.14f), s.S(0.17f), s.S(0.18f), s.Rotation);
         canvas.Fill(belly, new RadialGradient(s.P(0.02f, -0.12f), s.S(0.2f), colors.Belly, colors.Belly.WithAlpha(0f)), body);
         canvas.InnerShade(body, colors.BodyShade.WithAlpha(0.6f), s.P(-0.05f, -0.08f) - s.P(0f, 0f), s.S(0.07f));
-        canvas.Rim(body, colors.Rim.WithAlpha(0.9f), s.S(0.06f), toLight, 0.22f);
+        canvas.Rim(body, colors.Rim, s.S(0.075f), toLight, 0.3f);
     }
 }

@@ -11,7 +11,7 @@ internal sealed class BatWing
     private static readonly Vector2 Shoulder = new(0.17f, 0.04f);
     private static readonly Vector2 Hip = new(0.05f, -0.30f);
     private static readonly Vector2 WristRest = new(0.50f, 0.21f);
-    private static readonly (float Angle, float Length)[] FingersRest = [(-8f, 0.62f), (-52f, 0.55f), (-98f, 0.60f)];
+    private static readonly (float Angle, float Length)[] FingersRest = [(-8f, 0.67f), (-52f, 0.58f), (-98f, 0.62f)];
 
     private readonly UnitSpace _space;
     private readonly WingPose _pose;

@@ -93,12 +93,14 @@ internal static class Laser
         }
         canvas.Fill(core, new LinearGradient(s.P(0f, 0.13f), s.P(0f, -0.13f), Rgba.Hex("#5A5068"), Rgba.Hex("#221D2B")));
         DrawRings(canvas, s);
-        canvas.Fill(nozzle, new LinearGradient(s.P(0f, 0.2f), s.P(0f, -0.2f), Palette.Brass.Lighten(0.45f), Palette.Brass.Darken(0.45f)));
+        canvas.Fill(nozzle, new LinearGradient(s.P(0f, 0.2f), s.P(0f, -0.2f), new GradientStops(
+            (0f, Palette.Brass.Lighten(0.35f)), (0.4f, Palette.Brass), (1f, Palette.Brass.Darken(0.5f)))));
         canvas.Rim(nozzle, Rgba.White.WithAlpha(0.6f), s.S(0.03f), s.D(0f, 1f));
         DrawOrb(canvas, s, orb, frame);
         if (frame > 0)
         {
             DrawSparks(canvas, s, frame);
+            Glint.Draw(canvas, s.P(-0.6f, 0.02f), s.S(0.22f + 0.06f * (frame % 2)), Rgba.White, frame * 20f);
         }
         return canvas;
     }

@@ -1,0 +1,8 @@
+namespace Nightflit.Tools.SoundGen.Core;
+
+internal enum FilterMode
+{
+    LowPass,
+    BandPass,
+    HighPass,
+}

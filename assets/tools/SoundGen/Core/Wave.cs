@@ -1,0 +1,9 @@
+namespace Nightflit.Tools.SoundGen.Core;
+
+internal enum Wave
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}
