@@ -14,8 +14,8 @@ public sealed class AnalyticsManager : Behaviour
 
     public static AnalyticsManager? Instance => instance;
 
-    /// <summary>The service the events go to; made at creation.</summary>
-    public AnalyticsService Service { get; private set; } = null!;
+    /// <summary>The service the events go to; made at creation (none on a duplicate, which removes itself).</summary>
+    public AnalyticsService? Service { get; private set; }
 
     protected override void Awake()
     {
@@ -51,17 +51,17 @@ public sealed class AnalyticsManager : Behaviour
     /// <summary>Turns the recording of events on or off, and remembers the choice for the next starts.</summary>
     public void SetAnalyticsState(bool isEnabled)
     {
-        Service.Enabled = isEnabled;
+        if (Service is not null) Service.Enabled = isEnabled;
         Preferences.SetInt(PreferenceKeys.AnalyticsEnabled, isEnabled ? 1 : 0);
         SaveManager.Log(string.Format(CultureInfo.InvariantCulture, "Analytics enabled: {0}", isEnabled));
     }
 
     internal static void ResetForTests() => instance = null;
 
-    private void Send(string name) => Service.CustomEvent(name);
+    private void Send(string name) => Service?.CustomEvent(name);
 
     private void Send(string name, string parameter, object value) =>
-        Service.CustomEvent(name, new Dictionary<string, object>(1) { [parameter] = value });
+        Service?.CustomEvent(name, new Dictionary<string, object>(1) { [parameter] = value });
 
     private static string Pair(string name, int level) => string.Format(CultureInfo.InvariantCulture, "{0}: {1}", name, level);
 }

@@ -78,6 +78,8 @@ public sealed partial class SaveManager : Behaviour
     protected override void OnApplicationQuit()
     {
         if (instance != this) return;
+        // However the game is closed, what the player did since the last save stays on the device.
+        if (PlayerData is not null) SaveLocally();
         Log(string.Format(CultureInfo.CurrentCulture, "Session Ended after {0}\n", sessionClock?.Elapsed ?? TimeSpan.Zero));
     }
 

@@ -318,14 +318,16 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void The_log_gets_one_dated_line_per_entry_and_the_session_end_closes_with_an_empty_line()
+    public void The_log_gets_one_dated_line_per_entry_and_the_session_ends_saved_with_an_empty_line()
     {
         game.StartWithProfile();
         SaveManager.Log("Remote config fetched");
+        SaveManager.UpdatePlayerCoins(13);
         game.Host.Advance(0.5f);
 
         game.Host.Runtime.RunQuitHooks();
 
+        Assert.Equal(13, JsonRecords.FromJson<GameData>(ProfileFixture.Unscramble(game.Paths.GameDataPath, ScrambleKeys.Profile)).playerCoins);
         var log = game.GameLog();
         var entries = DatedEntry.Matches(log).Select(m => m.Groups["text"].Value).Where(t => t.Length > 0).ToArray();
         Assert.Equal(new[] { "Session Started", "Remote config fetched" }, entries[..2]);
