@@ -9,6 +9,8 @@ public sealed class HostPiecesTests
         foreach (var key in Enum.GetValues<Key>().Where(k => k != Key.None))
             Assert.Single(mapped, key);
         Assert.Equal(KeyMap.Pairs.Length, KeyMap.Pairs.Select(p => p.Raylib).Distinct().Count());
+        foreach (var (key, rk) in KeyMap.Pairs) Assert.Equal(key, KeyMap.FromRaylib((int)rk));
+        foreach (var unknown in new[] { -1, 0, 96, 511, 512, 100_000 }) Assert.Equal(Key.None, KeyMap.FromRaylib(unknown));
     }
 
     [Theory]

@@ -7,6 +7,18 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] Pairs = Build();
 
+    private static readonly Key[] ByRaylibCode = BuildReverse();
+
+    /// <summary>The engine key for a raylib key code; <see cref="Key.None"/> for keys the engine does not know.</summary>
+    public static Key FromRaylib(int code) => (uint)code < (uint)ByRaylibCode.Length ? ByRaylibCode[code] : Key.None;
+
+    private static Key[] BuildReverse()
+    {
+        var keys = new Key[512];
+        foreach (var (key, rk) in Pairs) keys[(int)rk] = key;
+        return keys;
+    }
+
     private static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>();

@@ -90,9 +90,9 @@ public sealed class RaylibHost(RaylibHostOptions options)
         while (!Rl.WindowShouldClose() && !runtime.Platform.QuitRequested)
         {
             render!.RefreshLayout();
-            RaylibInput.Poll(runtime.Input, render.PlayArea);
+            var windowKeys = RaylibInput.Poll(runtime.Input, render.PlayArea);
             focused = TrackFocus(runtime, focused);
-            HandleWindowKeys(runtime);
+            HandleWindowKeys(runtime, windowKeys);
             bool autoShot = Rl.GetTime() >= autoShotAt;
             if (autoShot) render.RequestCapture(Options.ScreenshotPath ?? Path.Combine(runtime.Platform.PersistentDataPath, "screenshots", "nightflit-auto.png"));
             runtime.Frame(Rl.GetFrameTime());
@@ -117,11 +117,10 @@ public sealed class RaylibHost(RaylibHostOptions options)
         return focused;
     }
 
-    private void HandleWindowKeys(EngineRuntime runtime)
+    private void HandleWindowKeys(EngineRuntime runtime, WindowKeys keys)
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11) || (Rl.IsKeyPressed(KeyboardKey.Enter) && RaylibInput.AltHeld))
-            Rl.ToggleBorderlessWindowed();
-        if (Rl.IsKeyPressed(KeyboardKey.F12))
+        if (keys.HasFlag(WindowKeys.ToggleFullScreen)) Rl.ToggleBorderlessWindowed();
+        if (keys.HasFlag(WindowKeys.Screenshot))
             render!.RequestCapture(Path.Combine(runtime.Platform.PersistentDataPath, "screenshots", $"nightflit-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
 

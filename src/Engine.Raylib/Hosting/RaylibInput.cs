@@ -6,31 +6,47 @@ namespace Nightflit.Engine.Raylib;
 /// <summary>Copies what raylib saw since the last frame into the engine's input state.</summary>
 internal static class RaylibInput
 {
-    public static void Poll(InputState input, PlayArea area)
+    /// <summary>Polls into <paramref name="input"/>; answers the window's own keys pressed this frame.</summary>
+    public static WindowKeys Poll(InputState input, PlayArea area)
     {
         input.BeginFrame();
-        PollKeys(input);
+        var windowKeys = PollKeys(input);
         // The mouse is the primary touch; positions in the letterbox fall outside the play area.
         input.SetPointer(area.FromWindow(Rl.GetMousePosition()), Rl.IsMouseButtonDown(MouseButton.Left));
         float wheel = Rl.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
         PollTyped(input);
+        return windowKeys;
     }
 
     public static bool AltHeld => Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
 
-    private static void PollKeys(InputState input)
+    private static WindowKeys PollKeys(InputState input)
     {
         bool alt = AltHeld;
-        foreach (var (key, rk) in KeyMap.Pairs)
+        var windowKeys = WindowKeys.None;
+        // raylib queues presses, so a tap that went down and up within one frame still counts.
+        for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
         {
-            // Alt+Enter belongs to the window (full screen), not to the game.
-            if (alt && rk == KeyboardKey.Enter) continue;
-            // A tap shorter than a frame still counts as a press.
-            if (Rl.IsKeyPressed(rk)) input.SetKey(key, true);
-            input.SetKey(key, Rl.IsKeyDown(rk));
+            var key = KeyMap.FromRaylib(code);
+            windowKeys |= WindowKeyOf(alt, key);
+            if (key != Key.None && !IsWindowChord(alt, key)) input.SetKey(key, true);
         }
+        foreach (var (key, rk) in KeyMap.Pairs)
+            input.SetKey(key, Rl.IsKeyDown(rk) && !IsWindowChord(alt, key));
+        return windowKeys;
     }
+
+    private static WindowKeys WindowKeyOf(bool alt, Key key) => key switch
+    {
+        Key.F11 => WindowKeys.ToggleFullScreen,
+        Key.Enter or Key.KeypadEnter when alt => WindowKeys.ToggleFullScreen,
+        Key.F12 => WindowKeys.Screenshot,
+        _ => WindowKeys.None,
+    };
+
+    /// <summary>Alt+Enter belongs to the window (full screen), not to the game.</summary>
+    private static bool IsWindowChord(bool alt, Key key) => alt && key is (Key.Enter or Key.KeypadEnter);
 
     private static void PollTyped(InputState input)
     {
