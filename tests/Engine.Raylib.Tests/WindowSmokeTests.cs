@@ -86,6 +86,14 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         Assert.Empty(Directory.GetFiles(cwd));                // raylib's own F12 capture was swallowed
     }
 
+    [WindowFact]
+    public void A_busy_frame_allocates_nothing_once_warm()
+    {
+        var result = ProbeProcess.Run(display.Environment(), "steady");
+        Assert.True(result.ExitCode == 0, $"probe failed ({result.ExitCode}):\n{result.Output}\n{result.Errors}");
+        Assert.Equal(["0"], result.Field("alloc"));
+    }
+
     private (PngImage Shot, ProbeProcess.Result Result) RunScene(int width, int height)
     {
         var path = Path.Combine(Directory.CreateTempSubdirectory("nightflit-scene-").FullName, "scene.png");

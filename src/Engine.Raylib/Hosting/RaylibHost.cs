@@ -119,8 +119,8 @@ public sealed class RaylibHost(RaylibHostOptions options)
 
     private void HandleWindowKeys(EngineRuntime runtime, WindowKeys keys)
     {
-        if (keys.HasFlag(WindowKeys.ToggleFullScreen)) Rl.ToggleBorderlessWindowed();
-        if (keys.HasFlag(WindowKeys.Screenshot))
+        if ((keys & WindowKeys.ToggleFullScreen) != 0) Rl.ToggleBorderlessWindowed();
+        if ((keys & WindowKeys.Screenshot) != 0)
             render!.RequestCapture(Path.Combine(runtime.Platform.PersistentDataPath, "screenshots", $"nightflit-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
 

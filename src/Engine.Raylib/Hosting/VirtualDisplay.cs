@@ -53,10 +53,12 @@ public sealed partial class VirtualDisplay : IDisposable
         if (server is null) return;
         try
         {
-            if (!server.HasExited)
+            // SIGTERM first, so that Xvfb removes its socket and lock file; SIGKILL if it lingers.
+            if (!server.HasExited && OperatingSystem.IsLinux()) _ = SendSignal(server.Id, SigTerm);
+            if (!server.WaitForExit(3000))
             {
                 server.Kill();
-                server.WaitForExit(5000);
+                server.WaitForExit(3000);
             }
         }
         catch (InvalidOperationException)
@@ -99,6 +101,11 @@ public sealed partial class VirtualDisplay : IDisposable
         }
         return null;
     }
+
+    private const int SigTerm = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);

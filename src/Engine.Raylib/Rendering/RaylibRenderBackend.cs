@@ -63,10 +63,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rl.BeginDrawing();
         // Mirrored sprites and triangles of either winding must all show.
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableScissorTest();
-        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         clips.Clear();
         BeginScreen();
+        bool letterboxed = PlayArea.Width != PlayArea.WindowWidth || PlayArea.Height != PlayArea.WindowHeight;
+        if (letterboxed)
+        {
+            Rlgl.DisableScissorTest();
+            Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        }
         ApplyScissor(force: true);
         Rl.ClearBackground(ToRaylib(clear with { A = 1f }));
     }

@@ -2,7 +2,7 @@ namespace Nightflit.Engine.Raylib.Tests.Probe;
 
 /// <summary>
 /// What the window and audio tests run in a child process (its own display, HOME and sound set-up):
-/// <c>scene OUT.png WIDTH HEIGHT</c>, <c>input DATA_DIR</c>, <c>audio</c>.
+/// <c>scene OUT.png WIDTH HEIGHT</c>, <c>input DATA_DIR</c>, <c>audio</c>, <c>steady</c>.
 /// </summary>
 public static class ProbeProgram
 {
@@ -14,13 +14,14 @@ public static class ProbeProgram
             ["scene", var path, var w, var h] => SceneProbe.Run(path, int.Parse(w), int.Parse(h)),
             ["input", var data] => InputProbe.Run(data),
             ["audio"] => AudioProbe.Run(),
+            ["steady"] => SteadyProbe.Run(),
             _ => Usage(),
         };
     }
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: scene OUT.png WIDTH HEIGHT | input DATA_DIR | audio");
+        Console.Error.WriteLine("usage: scene OUT.png WIDTH HEIGHT | input DATA_DIR | audio | steady");
         return 2;
     }
 }
