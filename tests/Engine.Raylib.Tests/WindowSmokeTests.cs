@@ -14,7 +14,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
 {
     private static readonly (byte, byte, byte) Red = (255, 0, 0), Green = (0, 255, 0), Blue = (0, 0, 255),
         Yellow = (255, 255, 0), Magenta = (255, 0, 255), White = (255, 255, 255), Black = (0, 0, 0),
-        Cyan = (0, 255, 255), Orange = (255, 128, 0), Background = (20, 15, 43);
+        Cyan = (0, 255, 255), Orange = (255, 128, 0), Purple = (110, 74, 158), Mint = (200, 247, 220), Background = (20, 15, 43);
 
     [WindowTheory]
     [InlineData(1280, 720)]
@@ -27,6 +27,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         var area = PlayArea.Fit(width, height);
         Assert.Equal([area.Width.ToString(), area.Height.ToString()], result.Field("area"));
         Assert.Equal(["Quicksand-Regular"], result.Field("font"));
+        Assert.Single(result.ErrorLines, l => l.Contains("Texture 'broken'"));
 
         var check = new PixelCheck(shot, area);
         CheckWorld(check, area);
@@ -120,6 +121,15 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         c.World(bar + new Vector2(0, -1.5f), Background, "bar does not point down");
         c.World(new(-6, -3.8f), Cyan, "counter-clockwise triangle");
         c.World(new(-3, -3.8f), Orange, "clockwise triangle");
+        c.World(KnownScene.PngAt + new Vector2(0, 0.5f), Orange, "PNG's upper pixel above");
+        c.World(KnownScene.PngAt + new Vector2(0, -0.5f), Purple, "PNG's lower pixel below");
+        c.World(KnownScene.PngAt + new Vector2(2, 0), Background, "undecodable PNG draws nothing");
+        c.World(new(-0.75f, -4.2f), Cyan, "first stripe");
+        c.World(new(-0.25f, -4.2f), White, "second stripe");
+        c.World(new(0.25f, -4.2f), Cyan, "repeated stripe (clamped would be white)");
+        c.World(new(0.75f, -4.2f), White, "repeated second stripe");
+        c.World(new(-0.9f, 4.5f), Mint, "first triangles of a long list");
+        c.World(new(1.4f, 4.5f), Mint, "last triangles of a long list, batches later");
     }
 
     private static void CheckScreen(PixelCheck c, PlayArea area)

@@ -11,7 +11,7 @@ namespace Nightflit.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
-    /// <summary>Vertices handed to raylib per batch check; well under its batch size.</summary>
+    /// <summary>Vertices handed to raylib per batch check; well under its batch size (8192 quads).</summary>
     private const int TriangleChunk = 3 * 1024;
 
     private readonly TextureCache textures = new();
@@ -204,21 +204,32 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private Rect FullArea() => new(0, 0, PlayArea.Width, PlayArea.Height);
 
+    /// <summary>
+    /// Each triangle goes in as a quad with its last corner twice: rlgl keeps textures reliably only
+    /// on quads (starting triangles resets the batch's texture), and quads batch with the sprites.
+    /// </summary>
     private void EmitTriangles(uint textureId, ReadOnlySpan<Vertex> chunk)
     {
-        Rlgl.CheckRenderBatchLimit(chunk.Length);
+        Rlgl.CheckRenderBatchLimit(chunk.Length / 3 * 4);
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
-        for (int i = 0; i < chunk.Length; i++)
+        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+        for (int i = 0; i < chunk.Length; i += 3)
         {
-            ref readonly var v = ref chunk[i];
-            var (r, g, b, a) = v.Color.ToBytes();
-            Rlgl.Color4ub(r, g, b, a);
-            Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-            var p = space.Map(v.Position);
-            Rlgl.Vertex2f(p.X, p.Y);
+            EmitVertex(chunk[i]);
+            EmitVertex(chunk[i + 1]);
+            EmitVertex(chunk[i + 2]);
+            EmitVertex(chunk[i + 2]);
         }
         Rlgl.End();
+    }
+
+    private void EmitVertex(in Vertex v)
+    {
+        var (r, g, b, a) = v.Color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+        var p = space.Map(v.Position);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     /// <summary>Sets GL's scissor to the current space's bounds cut by the clips; only a change flushes the batch.</summary>

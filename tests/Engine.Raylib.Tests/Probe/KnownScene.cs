@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightflit.Engine.Raylib.Tests.Support;
 
 namespace Nightflit.Engine.Raylib.Tests.Probe;
 
@@ -19,6 +20,24 @@ public sealed class KnownScene : IRenderLayer
 
     /// <summary>2 × 2 pixels, rows from the top: green, yellow / blue, magenta.</summary>
     public static readonly Texture2D Quad = MakeQuad();
+
+    /// <summary>1 × 2 pixels decoded from PNG bytes: orange above purple.</summary>
+    public static readonly Texture2D Png = MakePng();
+
+    /// <summary>PNG bytes raylib cannot decode (a valid header, then nothing): warned about once, never drawn.</summary>
+    public static readonly Texture2D BrokenPng = Texture2D.FromPng("broken", PngImage.Encode(2, 2, new byte[16])[..33]);
+
+    /// <summary>2 × 1 pixels, cyan then white, repeated twice across a quad of triangles.</summary>
+    public static readonly Texture2D Stripes = MakeStripes();
+
+    public static readonly Color Purple = Color.FromHex("#6E4A9E");
+
+    public static readonly Vector2 PngAt = new(2.5f, 3.5f);
+
+    public static readonly Color Mint = Color.FromHex("#C8F7DC");
+
+    /// <summary>30,000 thin triangles in one call, over x -1..1.5 at y 4.3..4.7: several of raylib's batches.</summary>
+    public static readonly Vertex[] Strip = MakeStrip(15_000);
 
     public static readonly Vector2 QuadAt = new(4, -2);
     public static readonly Vector2 MirroredQuadAt = new(6.5f, -2);
@@ -59,6 +78,16 @@ public sealed class KnownScene : IRenderLayer
             new(new(-4, -4.5f), default, Orange), new(new(-3, -2.5f), default, Orange), new(new(-2, -4.5f), default, Orange),
         ];
         b.DrawTriangles(null, tris);
+        Sprite(b, Png, PngAt, new Vector2(1, 2), new Vector2(0.5f, 0.5f), Color.White);
+        Sprite(b, BrokenPng, PngAt + new Vector2(2, 0), new Vector2(1, 1), new Vector2(0.5f, 0.5f), Color.White);
+        // u runs 0..2 over x -1..1: with Repeat the two stripes show twice.
+        Span<Vertex> repeat =
+        [
+            new(new(-1, -4.5f), new(0, 1), Color.White), new(new(1, -4.5f), new(2, 1), Color.White), new(new(1, -3.5f), new(2, 0), Color.White),
+            new(new(-1, -4.5f), new(0, 1), Color.White), new(new(1, -3.5f), new(2, 0), Color.White), new(new(-1, -3.5f), new(0, 0), Color.White),
+        ];
+        b.DrawTriangles(Stripes, repeat);
+        b.DrawTriangles(null, Strip);
     }
 
     private static void DrawScreen(IRenderBackend b) =>
@@ -89,6 +118,34 @@ public sealed class KnownScene : IRenderLayer
 
     private static void Sprite(IRenderBackend b, Texture2D? texture, Vector2 at, Vector2 size, Vector2 pivot, Color tint, float rotation = 0, bool flipX = false) =>
         b.DrawSprite(new SpriteDraw { Texture = texture, Position = at, Size = size, Pivot = pivot, Tint = tint, Rotation = rotation, FlipX = flipX });
+
+    private static Vertex[] MakeStrip(int quads)
+    {
+        var v = new Vertex[quads * 6];
+        for (int q = 0; q < quads; q++)
+        {
+            float x0 = -1 + 2.5f * q / quads, x1 = -1 + 2.5f * (q + 1) / quads;
+            Vertex At(float x, float y) => new(new Vector2(x, y), default, Mint);
+            v[q * 6] = At(x0, 4.3f); v[q * 6 + 1] = At(x1, 4.3f); v[q * 6 + 2] = At(x1, 4.7f);
+            v[q * 6 + 3] = At(x0, 4.3f); v[q * 6 + 4] = At(x1, 4.7f); v[q * 6 + 5] = At(x0, 4.7f);
+        }
+        return v;
+    }
+
+    private static Texture2D MakePng()
+    {
+        var t = Texture2D.FromPng("png", PngImage.Encode(1, 2, [255, 128, 0, 255, 110, 74, 158, 255]));
+        t.Filter = TextureFilter.Point;
+        return t;
+    }
+
+    private static Texture2D MakeStripes()
+    {
+        var t = Texture2D.FromRgba("stripes", 2, 1, [0, 255, 255, 255, 255, 255, 255, 255]);
+        t.Filter = TextureFilter.Point;
+        t.Wrap = TextureWrap.Repeat;
+        return t;
+    }
 
     private static Texture2D MakeQuad()
     {

@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Nightflit.Engine.Raylib.Tests.Support;
 
-/// <summary>Reads the PNGs the host writes (8-bit RGB or RGBA, not interlaced) to look at their pixels.</summary>
+/// <summary>Reads the PNGs the host writes (8-bit RGB or RGBA, not interlaced) to look at their pixels, and writes small ones.</summary>
 public sealed class PngImage
 {
     private readonly byte[] rgba;
@@ -54,6 +54,50 @@ public sealed class PngImage
         using var raw = new MemoryStream();
         z.CopyTo(raw);
         return new PngImage(width, height, Unfilter(raw.ToArray(), width, height, colorType == 6 ? 4 : 3));
+    }
+
+    /// <summary>Encodes RGBA pixels (rows from the top) as a PNG.</summary>
+    public static byte[] Encode(int width, int height, byte[] rgba)
+    {
+        using var raw = new MemoryStream();
+        using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+            for (int y = 0; y < height; y++)
+            {
+                z.WriteByte(0);
+                z.Write(rgba, y * width * 4, width * 4);
+            }
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        (header[8], header[9]) = (8, 6);
+        using var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        WriteChunk(png, "IHDR"u8, header);
+        WriteChunk(png, "IDAT"u8, raw.ToArray());
+        WriteChunk(png, "IEND"u8, []);
+        return png.ToArray();
+    }
+
+    private static void WriteChunk(Stream s, ReadOnlySpan<byte> type, ReadOnlySpan<byte> body)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, body.Length);
+        s.Write(word);
+        s.Write(type);
+        s.Write(body);
+        uint crc = Crc32(Crc32(0xFFFFFFFF, type), body) ^ 0xFFFFFFFF;
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
+        s.Write(word);
+    }
+
+    private static uint Crc32(uint crc, ReadOnlySpan<byte> data)
+    {
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+        }
+        return crc;
     }
 
     private static byte[] Unfilter(byte[] data, int width, int height, int bpp)
