@@ -53,7 +53,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
     }
 
     [WindowFact]
-    public void Keys_pointer_and_screenshots_reach_the_engine_and_escape_does_not_close()
+    public void Keys_pointer_clipboard_resizing_and_full_screen_work_and_escape_does_not_close()
     {
         if (FindTool("xdotool") is not { } xdotool)
         {
@@ -71,7 +71,13 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         Thread.Sleep(100);
         Tool(xdotool, "mouseup", "1");
         Tool(xdotool, "key", "Escape");
-        Tool(xdotool, "key", "F12");
+        Tool(xdotool, "type", "c");
+        Tool(xdotool, "windowsize", "--sync", window, "1000", "800");
+        foreach (var keys in new[] { "F12", "F11", "F12", "alt+Return", "F12" })
+        {
+            Thread.Sleep(500);
+            Tool(xdotool, "key", keys);
+        }
         Thread.Sleep(500);
         Tool(xdotool, "type", "q");
         var result = ProbeProcess.Finish(probe, TimeSpan.FromSeconds(40));
@@ -79,12 +85,19 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("pointer 100 100", result.Lines);     // window row 620 of 720 is 100 px up from the bottom
         Assert.Contains("escape", result.Lines);
+        Assert.Contains("clipboard nightflit × 3", result.Lines);
         Assert.Equal("quit", result.Lines[^1]);
         Assert.False(File.Exists(Path.Combine(data, "timeout.png")), "the window only closed on its time-out");
-        var shots = Directory.GetFiles(Path.Combine(data, "screenshots"), "nightflit-*.png");
-        Assert.Single(shots);
-        Assert.Equal(1280, PngImage.Load(shots[0]).Width);
         Assert.Empty(Directory.GetFiles(cwd));                // raylib's own F12 capture was swallowed
+
+        var shots = Directory.GetFiles(Path.Combine(data, "screenshots"), "nightflit-*.png").Order().Select(PngImage.Load).ToArray();
+        Assert.Equal(3, shots.Length);
+        Assert.Equal((1000, 800), (shots[0].Width, shots[0].Height));
+        Assert.NotEqual((1000, 800), (shots[1].Width, shots[1].Height));   // full screen
+        Assert.Equal((1000, 800), (shots[2].Width, shots[2].Height));      // and back
+        var resized = new PixelCheck(shots[0], PlayArea.Fit(1000, 800));
+        resized.Window(500, 30, Black, "bar above after resizing");
+        resized.Window(500, 400, Background, "play area after resizing");
     }
 
     [WindowFact]

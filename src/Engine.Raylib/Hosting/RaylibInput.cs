@@ -29,6 +29,8 @@ internal static class RaylibInput
         for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
         {
             var key = KeyMap.FromRaylib(code);
+            // Alt may already be up again when the whole chord fell within one frame.
+            alt |= key is Key.LeftAlt or Key.RightAlt;
             windowKeys |= WindowKeyOf(alt, key);
             if (key != Key.None && !IsWindowChord(alt, key)) input.SetKey(key, true);
         }

@@ -2,7 +2,8 @@ namespace Nightflit.Engine.Raylib.Tests.Probe;
 
 /// <summary>
 /// Opens a 1280 × 720 window and reports what the engine sees, one line each: pointer presses
-/// (play-area pixels, y up), Escape, focus changes; typing "q" quits through the platform. Gives up after 30 s.
+/// (play-area pixels, y up), Escape, focus changes, the clipboard after typing "c"; typing "q" quits
+/// through the platform. Gives up after 30 s.
 /// </summary>
 public static class InputProbe
 {
@@ -23,7 +24,15 @@ public static class InputProbe
         {
             if (Input.PointerDown) Say($"pointer {Input.PointerPosition.X:0} {Input.PointerPosition.Y:0}");
             if (Input.GetKeyDown(Key.Escape)) Say("escape");
+            if (Input.InputString.Contains('c')) CopyAndPaste();
             if (Input.InputString.Contains('q')) EngineRuntime.Current.Platform.Quit();
+        }
+
+        private static void CopyAndPaste()
+        {
+            var platform = EngineRuntime.Current.Platform;
+            platform.Clipboard = "nightflit × 3";
+            Say($"clipboard {platform.Clipboard}");
         }
 
         protected override void OnApplicationFocus(bool hasFocus) => Say($"focus {hasFocus}");
