@@ -53,7 +53,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
     }
 
     [WindowFact]
-    public void Keys_pointer_clipboard_resizing_and_full_screen_work_and_escape_does_not_close()
+    public void Keys_pointer_focus_clipboard_resizing_and_full_screen_work_and_escape_does_not_close()
     {
         if (FindTool("xdotool") is not { } xdotool)
         {
@@ -71,6 +71,10 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         Thread.Sleep(100);
         Tool(xdotool, "mouseup", "1");
         Tool(xdotool, "key", "Escape");
+        var root = Tool(xdotool, "search", "--maxdepth", "0", "--name", "").Split('\n')[0];
+        Tool(xdotool, "windowfocus", root);
+        Thread.Sleep(500);
+        Tool(xdotool, "windowfocus", "--sync", window);
         Tool(xdotool, "type", "c");
         Tool(xdotool, "windowsize", "--sync", window, "1000", "800");
         foreach (var keys in new[] { "F12", "F11", "F12", "alt+Return", "F12" })
@@ -86,6 +90,8 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         Assert.Contains("pointer 100 100", result.Lines);     // window row 620 of 720 is 100 px up from the bottom
         Assert.Contains("escape", result.Lines);
         Assert.Contains("clipboard nightflit × 3", result.Lines);
+        var focus = result.Lines.Where(l => l.StartsWith("focus ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["focus False", "focus True"], focus);
         Assert.Equal("quit", result.Lines[^1]);
         Assert.False(File.Exists(Path.Combine(data, "timeout.png")), "the window only closed on its time-out");
         Assert.Empty(Directory.GetFiles(cwd));                // raylib's own F12 capture was swallowed
@@ -106,6 +112,16 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         var result = ProbeProcess.Run(display.Environment(), "steady");
         Assert.True(result.ExitCode == 0, $"probe failed ({result.ExitCode}):\n{result.Output}\n{result.Errors}");
         Assert.Equal(["0"], result.Field("alloc"));
+    }
+
+    [WindowFact]
+    public void Text_at_ever_new_sizes_keeps_a_bounded_number_of_atlases()
+    {
+        var result = ProbeProcess.Run(display.Environment(), "sizes");
+        Assert.True(result.ExitCode == 0, $"probe failed ({result.ExitCode}):\n{result.Output}\n{result.Errors}");
+        var counts = result.Field("atlases").Select(int.Parse).ToArray();
+        Assert.InRange(counts[0], FontCache.MaxSizesPerFont, FontCache.MaxSizesPerFont + 2);
+        Assert.InRange(counts[1], 2, FontCache.MaxSizesPerFont + 1);
     }
 
     private (PngImage Shot, ProbeProcess.Result Result) RunScene(int width, int height)
