@@ -52,14 +52,10 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         Assert.InRange(maxX, left + measured - 8, left + measured + 1);
     }
 
-    [WindowFact]
+    [WindowFact(Needs = "xdotool")]
     public void Keys_pointer_focus_clipboard_resizing_and_full_screen_work_and_escape_does_not_close()
     {
-        if (FindTool("xdotool") is not { } xdotool)
-        {
-            Assert.Fail("xdotool is not installed (Debian package xdotool); it drives the window in this test");
-            return;
-        }
+        var xdotool = WindowFactAttribute.FindOnPath("xdotool")!;
         var data = Directory.CreateTempSubdirectory("nightflit-input-").FullName;
         var cwd = Directory.CreateTempSubdirectory("nightflit-input-cwd-").FullName;
         using var probe = ProbeProcess.Start(display.Environment(), cwd, "input", data);
@@ -186,9 +182,6 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         }
         c.Window(area.X + area.Width - 3, area.Top + 3, Background, "play area reaches its upper-right corner");
     }
-
-    private static string? FindTool(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
     private string Tool(string tool, params string[] args)
     {

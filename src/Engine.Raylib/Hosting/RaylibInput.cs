@@ -19,7 +19,10 @@ internal static class RaylibInput
         return windowKeys;
     }
 
-    public static bool AltHeld => Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+    /// <summary>Alt is down, or was until this frame: a quick Alt+Enter may release Alt with the Enter press.</summary>
+    private static bool AltHeld =>
+        Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt)
+        || Rl.IsKeyReleased(KeyboardKey.LeftAlt) || Rl.IsKeyReleased(KeyboardKey.RightAlt);
 
     private static WindowKeys PollKeys(InputState input)
     {
