@@ -102,6 +102,16 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         resized.Window(500, 400, Background, "play area after resizing");
     }
 
+    [Fact]
+    public void Without_a_display_the_host_says_so_and_exits_instead_of_crashing()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("nightflit-nodisplay-").FullName, "never.png");
+        var result = ProbeProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null }, "scene", path, "640", "360");
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains(result.ErrorLines, l => l.StartsWith("[error] No display to open a window on", StringComparison.Ordinal));
+        Assert.False(File.Exists(path));
+    }
+
     [WindowFact]
     public void A_busy_frame_allocates_nothing_once_warm()
     {

@@ -66,6 +66,12 @@ public sealed class RaylibHost(RaylibHostOptions options)
     private bool OpenWindow()
     {
         RaylibHooks.Install();
+        // raylib's X11 build crashes inside InitWindow when there is no display to talk to.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Debug.LogError("No display to open a window on: DISPLAY is not set (run under xvfb-run on a machine without a screen)");
+            return false;
+        }
         var flags = ConfigFlags.ResizableWindow;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
