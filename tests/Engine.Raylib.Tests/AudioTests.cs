@@ -81,6 +81,7 @@ public sealed class AudioTests
         // Timed as a device would: the short clip is over after a second, the 12 s one is not.
         Assert.Equal(["True", "True", "True"], result.Field("start"));
         Assert.Equal(["False", "True", "True"], result.Field("after"));
+        Assert.Equal(["True", "True"], result.Field("crowd"));      // silence has no channels to run out of
     }
 
     [Fact]
@@ -96,6 +97,7 @@ public sealed class AudioTests
         // The null device swallows samples as fast as they come, so only the loop's answer is certain.
         AssertVoiceBookkeeping(result);
         Assert.Equal("True", result.Field("after")[1]);
+        Assert.Equal(["False", "True"], result.Field("crowd"));     // the oldest loop gave its channel to the newest
     }
 
     /// <summary>With or without a device: fresh ids, a stopped voice is over, a paused one is not playing.</summary>

@@ -64,7 +64,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         // Mirrored sprites and triangles of either winding must all show.
         Rlgl.DisableBackfaceCulling();
         clips.Clear();
-        BeginScreen();
+        UseScreenSpace();
         bool letterboxed = PlayArea.Width != PlayArea.WindowWidth || PlayArea.Height != PlayArea.WindowHeight;
         if (letterboxed)
         {
@@ -105,9 +105,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void BeginScreen()
     {
-        space = SpaceTransform.Screen(PlayArea);
-        spaceBounds = FullArea();
-        spaceUsable = true;
+        UseScreenSpace();
         ApplyScissor();
     }
 
@@ -200,6 +198,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (!Rl.IsWindowReady()) return;
         textures.Dispose();
         fonts.Dispose();
+    }
+
+    private void UseScreenSpace()
+    {
+        space = SpaceTransform.Screen(PlayArea);
+        spaceBounds = FullArea();
+        spaceUsable = true;
     }
 
     private Rect FullArea() => new(0, 0, PlayArea.Width, PlayArea.Height);

@@ -4,7 +4,8 @@ namespace Nightflit.Engine.Raylib.Tests.Probe;
 
 /// <summary>
 /// Opens the audio device as the game would and plays a short clip, a looping clip and a long
-/// (streamed) clip, reporting on standard output what the backend answers over about a second.
+/// (streamed) clip, then more looping voices of one clip than it has channels, reporting on standard
+/// output what the backend answers.
 /// </summary>
 public static class AudioProbe
 {
@@ -25,6 +26,12 @@ public static class AudioProbe
         audio.Pause(stream);
         int again = audio.Play(shortClip, 0.5f, 1f, loop: false);
         Console.WriteLine($"stopped {audio.IsPlaying(loop)} paused {audio.IsPlaying(stream)} new {again}");
+        // One more looping voice of a clip than a clip may have channels: the oldest gives way on a device.
+        var crowd = AudioClip.FromWav("crowd", Wav.Sine(0.5f));
+        int first = audio.Play(crowd, 0.1f, 1f, loop: true), last = first;
+        for (int i = 0; i < RaylibClip.MaxChannels; i++) last = audio.Play(crowd, 0.1f, 1f, loop: true);
+        audio.Update(1f / 60f);
+        Console.WriteLine($"crowd {audio.IsPlaying(first)} {audio.IsPlaying(last)}");
         return 0;
     }
 

@@ -8,7 +8,6 @@ public static class ProbeProgram
 {
     public static int Main(string[] args)
     {
-        FontLibrary.Folder = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         return args switch
         {
             ["scene", var path, var w, var h] => SceneProbe.Run(path, int.Parse(w), int.Parse(h)),
