@@ -6,18 +6,15 @@ namespace Nightflit.Engine.Raylib.Tests.Probe;
 /// </summary>
 public static class ProbeProgram
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => args switch
     {
-        return args switch
-        {
-            ["scene", var path, var w, var h] => SceneProbe.Run(path, int.Parse(w), int.Parse(h)),
-            ["input", var data] => InputProbe.Run(data),
-            ["audio"] => AudioProbe.Run(),
-            ["steady"] => SteadyProbe.Run(),
-            ["sizes"] => SizesProbe.Run(),
-            _ => Usage(),
-        };
-    }
+        ["scene", var path, var w, var h] => SceneProbe.Run(path, int.Parse(w), int.Parse(h)),
+        ["input", var data] => InputProbe.Run(data),
+        ["audio"] => AudioProbe.Run(),
+        ["steady"] => SteadyProbe.Run(),
+        ["sizes"] => SizesProbe.Run(),
+        _ => Usage(),
+    };
 
     private static int Usage()
     {
