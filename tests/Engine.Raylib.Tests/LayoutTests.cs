@@ -44,7 +44,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void World_camera_on_a_part_of_a_letterboxed_window()
+    public void World_camera_on_the_right_half_of_a_letterboxed_window()
     {
         var a = PlayArea.Fit(960, 720);                          // play area 960 × 540 at top 90
         var right = new CameraView(Vector2.Zero, 1, new Rect(480, 0, 480, 540));
