@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Numerics;
+using Nightflit.Engine.Raylib;
+using Raylib_cs;
+
+namespace Nightflit.Bench.Window;
+
+/// <summary>
+/// 2,000 moving sprites from an atlas plus some text, drawn N frames with VSync off through the
+/// render backend and through plain Raylib-cs calls; the mean frame times and their ratio. Runs under
+/// Xvfb (started here when no DISPLAY is set).
+/// </summary>
+public sealed class DrawRatioBenchmark : IBenchmark
+{
+    public const int SpriteCount = 2000;
+    public const int FramesPerBlock = 100;
+    public const int Blocks = 10;
+    public const int WarmupFrames = 60;
+    public const double TargetRatio = 1.3;
+
+    public string Name => "draw";
+
+    public string Description => $"{SpriteCount:N0} sprites + text: render backend vs plain Raylib-cs, frame-time ratio (target ≤ {TargetRatio})";
+
+    public bool Run(TextWriter output)
+    {
+        using var display = VirtualDisplay.Acquire(out var reason);
+        if (display is null)
+        {
+            output.WriteLine($"draw: skipped ({reason})");
+            return true;
+        }
+        display.UseInThisProcess();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Nightflit draw benchmark");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            return Measure(output);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool Measure(TextWriter output)
+    {
+        var field = new SpriteField(SpriteCount, new Vector2(DrawScene.HalfHeight * 16 / 9f, DrawScene.HalfHeight), SpriteAtlas.Cells, seed: 7);
+        using var engine = new BackendDrawLoop();
+        using var plain = new PlainDrawLoop();
+        RunFrames(engine, field, WarmupFrames);
+        RunFrames(plain, field, WarmupFrames);
+        double engineMs = 0, plainMs = 0;
+        // Alternating blocks, so that drift of the machine weighs on both alike.
+        for (int b = 0; b < Blocks; b++)
+        {
+            engineMs += RunFrames(engine, field, FramesPerBlock);
+            plainMs += RunFrames(plain, field, FramesPerBlock);
+        }
+        engineMs /= Blocks * FramesPerBlock;
+        plainMs /= Blocks * FramesPerBlock;
+        double ratio = engineMs / plainMs;
+        output.WriteLine($"draw.{nameof(engine)}: {engineMs:0.000} ms/frame ({engine.Name})");
+        output.WriteLine($"draw.{nameof(plain)}: {plainMs:0.000} ms/frame ({plain.Name})");
+        output.WriteLine($"draw.ratio: {ratio:0.000} (target ≤ {TargetRatio})");
+        return ratio <= TargetRatio;
+    }
+
+    /// <summary>Total milliseconds of <paramref name="frames"/> frames, swap included.</summary>
+    private static double RunFrames(IDrawLoop loop, SpriteField field, int frames)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            field.Step(1f / 60f);
+            loop.DrawFrame(field);
+        }
+        return clock.Elapsed.TotalMilliseconds;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Nightflit.Bench.Window;
+
+/// <summary>One way of drawing the benchmark's frame: the same sprites and texts each time.</summary>
+internal interface IDrawLoop : IDisposable
+{
+    string Name { get; }
+
+    void DrawFrame(SpriteField field);
+}

@@ -1,1 +1,0 @@
-namespace Nightflit.Engine.Raylib; internal static class RaylibAssembly { }

@@ -1,0 +1,280 @@
+using System.Numerics;
+
+namespace Nightflit.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's frame into the raylib window. The play area is the largest centred 16:9
+/// rectangle of the window; the bars around it stay black. Engine coordinates (world through a
+/// camera, or screen pixels y-up) are mapped to window pixels on the CPU, so that switching spaces
+/// costs nothing and raylib's batch only breaks on a texture change or a new clip rectangle.
+/// Needs an open window (and its GL context) for its whole life.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    /// <summary>Vertices handed to raylib per batch check; well under its batch size (8192 quads).</summary>
+    private const int TriangleChunk = 3 * 1024;
+
+    private readonly TextureCache textures = new();
+    private readonly FontCache fonts = new();
+    private readonly ClipStack clips = new();
+    private readonly Utf8Buffer utf8 = new();
+
+    private SpaceTransform space;
+    private Rect spaceBounds;
+    private bool spaceUsable = true;
+    private bool warnedCamera;
+    private bool warnedClip;
+    private PixelBox scissor;
+    private string? capturePath;
+    private bool disposed;
+
+    public RaylibRenderBackend()
+    {
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The raylib window must be open before its render backend is made");
+        RefreshLayout();
+    }
+
+    public PlayArea PlayArea { get; private set; }
+
+    public int Width => PlayArea.Width;
+
+    public int Height => PlayArea.Height;
+
+    /// <summary>Rasterised font sizes held right now (for tests and diagnostics).</summary>
+    public int FontAtlasCount => fonts.AtlasCount;
+
+    public int TextureCount => textures.Count;
+
+    /// <summary>Outcome of the last capture: its path and whether the PNG was written.</summary>
+    public (string Path, bool Saved)? LastCapture { get; private set; }
+
+    /// <summary>Forgets <see cref="LastCapture"/> once it has been reported.</summary>
+    public void ClearLastCapture() => LastCapture = null;
+
+    /// <summary>Fits the play area to the window's current size; the host calls it before each frame.</summary>
+    public void RefreshLayout() => PlayArea = PlayArea.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+    /// <summary>Writes a PNG of the whole window to <paramref name="path"/> at the end of the next frame.</summary>
+    public void RequestCapture(string path) => capturePath = Path.GetFullPath(path);
+
+    public void BeginFrame(Color clear)
+    {
+        RefreshLayout();
+        Rl.BeginDrawing();
+        // Mirrored sprites and triangles of either winding must all show.
+        Rlgl.DisableBackfaceCulling();
+        clips.Clear();
+        UseScreenSpace();
+        bool letterboxed = PlayArea.Width != PlayArea.WindowWidth || PlayArea.Height != PlayArea.WindowHeight;
+        if (letterboxed)
+        {
+            Rlgl.DisableScissorTest();
+            Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        }
+        ApplyScissor(force: true);
+        Rl.ClearBackground(ToRaylib(clear with { A = 1f }));
+    }
+
+    public void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        if (clips.Depth != 0)
+        {
+            WarnClipOnce($"{clips.Depth} clip rectangle(s) were still pushed at the end of the frame");
+            clips.Clear();
+        }
+        if (capturePath is not null) Capture(capturePath);
+        Rl.EndDrawing();
+        fonts.EndFrame();
+    }
+
+    public void BeginWorld(in CameraView view)
+    {
+        spaceUsable = SpaceTransform.IsUsable(view);
+        if (!spaceUsable)
+        {
+            if (!warnedCamera) Debug.LogWarning($"Camera view {view} has no usable size; its draws are skipped");
+            warnedCamera = true;
+            return;
+        }
+        space = SpaceTransform.World(view, PlayArea);
+        spaceBounds = FullArea().Intersect(view.PixelRect);
+        ApplyScissor();
+    }
+
+    public void BeginScreen()
+    {
+        UseScreenSpace();
+        ApplyScissor();
+    }
+
+    public void DrawSprite(in SpriteDraw draw)
+    {
+        if (!spaceUsable) return;
+        float w = draw.Size.X, h = draw.Size.Y, px = draw.Pivot.X, py = draw.Pivot.Y;
+        bool flipX = draw.FlipX, flipY = draw.FlipY;
+        // A negative size is a mirror about the pivot.
+        if (w < 0) { w = -w; px = 1 - px; flipX = !flipX; }
+        if (h < 0) { h = -h; py = 1 - py; flipY = !flipY; }
+        if (!(w > 0 && h > 0) || !float.IsFinite(w + h + draw.Rotation)) return;
+
+        var at = space.Map(draw.Position);
+        var dest = new RlRectangle(at.X, at.Y, w * space.Scale, h * space.Scale);
+        var origin = new Vector2(px * dest.Width, (1 - py) * dest.Height);
+        var tint = ToRaylib(draw.Tint);
+        // Raylib turns clockwise on its y-down screen; the engine turns counter-clockwise y-up.
+        float rotation = -draw.Rotation;
+        if (draw.Texture is null)
+        {
+            Rl.DrawRectanglePro(dest, origin, rotation, tint);
+            return;
+        }
+        if (!textures.TryGet(draw.Texture, out var gpu)) return;
+        var s = draw.Source;
+        var source = s.Width > 0 && s.Height > 0 ? new RlRectangle(s.X, s.Y, s.Width, s.Height) : new RlRectangle(0, 0, gpu.Width, gpu.Height);
+        if (flipX) source.Width = -source.Width;
+        if (flipY) source.Height = -source.Height;
+        Rl.DrawTexturePro(gpu, source, dest, origin, rotation, tint);
+    }
+
+    public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices)
+    {
+        int count = vertices.Length - vertices.Length % 3;
+        if (!spaceUsable || count == 0) return;
+        uint id = Rlgl.GetTextureIdDefault();
+        if (texture is not null)
+        {
+            if (!textures.TryGet(texture, out var gpu)) return;
+            id = gpu.Id;
+        }
+        for (int start = 0; start < count; start += TriangleChunk)
+            EmitTriangles(id, vertices.Slice(start, Math.Min(TriangleChunk, count - start)));
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawText(FontAsset font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
+    {
+        if (text.IsEmpty || !(size > 0) || !float.IsFinite(size)) return;
+        float drawSize = FontSizes.DrawSize(size);
+        var rlFont = fonts.Get(font, drawSize);
+        var at = PlayArea.ToWindow(topLeft);
+        // Whole pixels keep glyphs drawn 1:1 from their atlas sharp.
+        var position = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        fixed (byte* bytes = utf8.Encode(text))
+            Rl.DrawTextEx(rlFont, (sbyte*)bytes, position, drawSize, 0f, ToRaylib(color));
+    }
+
+    public Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float size)
+    {
+        if (!(size > 0) || !float.IsFinite(size)) return Vector2.Zero;
+        float drawSize = FontSizes.DrawSize(size);
+        if (text.IsEmpty) return new Vector2(0, drawSize);
+        var rlFont = fonts.Get(font, drawSize);
+        fixed (byte* bytes = utf8.Encode(text))
+            return Rl.MeasureTextEx(rlFont, (sbyte*)bytes, drawSize, 0f);
+    }
+
+    public void PushClip(Rect screenRect)
+    {
+        clips.Push(screenRect);
+        ApplyScissor();
+    }
+
+    public void PopClip()
+    {
+        if (!clips.Pop())
+        {
+            WarnClipOnce("PopClip without a matching PushClip");
+            return;
+        }
+        ApplyScissor();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (!Rl.IsWindowReady()) return;
+        textures.Dispose();
+        fonts.Dispose();
+    }
+
+    private void UseScreenSpace()
+    {
+        space = SpaceTransform.Screen(PlayArea);
+        spaceBounds = FullArea();
+        spaceUsable = true;
+    }
+
+    private Rect FullArea() => new(0, 0, PlayArea.Width, PlayArea.Height);
+
+    /// <summary>
+    /// Each triangle goes in as a quad with its last corner twice: rlgl keeps textures reliably only
+    /// on quads (starting triangles resets the batch's texture), and quads batch with the sprites.
+    /// </summary>
+    private void EmitTriangles(uint textureId, ReadOnlySpan<Vertex> chunk)
+    {
+        Rlgl.CheckRenderBatchLimit(chunk.Length / 3 * 4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+        for (int i = 0; i < chunk.Length; i += 3)
+        {
+            EmitVertex(chunk[i]);
+            EmitVertex(chunk[i + 1]);
+            EmitVertex(chunk[i + 2]);
+            EmitVertex(chunk[i + 2]);
+        }
+        Rlgl.End();
+    }
+
+    private void EmitVertex(in Vertex v)
+    {
+        var (r, g, b, a) = v.Color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+        var p = space.Map(v.Position);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Sets GL's scissor to the current space's bounds cut by the clips; only a change flushes the batch.</summary>
+    private void ApplyScissor(bool force = false)
+    {
+        var box = PixelBox.From(clips.Effective(spaceBounds));
+        if (!force && box == scissor) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(PlayArea.X + box.X, PlayArea.Bottom + box.Y, box.Width, box.Height);
+        scissor = box;
+    }
+
+    private void Capture(string path)
+    {
+        capturePath = null;
+        bool saved = false;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var image = Rl.LoadImageFromScreen();
+            saved = Rl.ExportImage(image, path) && File.Exists(path);
+            Rl.UnloadImage(image);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Screenshot folder for '{path}' not available: {e.Message}");
+        }
+        LastCapture = (path, saved);
+    }
+
+    private void WarnClipOnce(string message)
+    {
+        if (!warnedClip) Debug.LogWarning(message);
+        warnedClip = true;
+    }
+
+    internal static RlColor ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+}

@@ -1,0 +1,92 @@
+namespace Nightflit.Engine.Raylib;
+
+/// <summary>
+/// Uploads engine textures on first use and keeps the GPU copy in <see cref="Texture2D.BackendHandle"/>.
+/// A handle made by another window (an earlier GL context) is stale and is uploaded again.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private sealed class Handle(TextureCache owner)
+    {
+        public readonly TextureCache Owner = owner;
+        public RlTexture Gpu;
+        public TextureFilter Filter;
+        public TextureWrap Wrap;
+        public bool Failed;
+    }
+
+    private readonly List<Handle> uploaded = new();
+
+    public int Count => uploaded.Count;
+
+    /// <summary>The GPU texture; false (after one warning) when the picture cannot be decoded.</summary>
+    public bool TryGet(Texture2D texture, out RlTexture gpu)
+    {
+        if (texture.BackendHandle is not Handle h || h.Owner != this)
+        {
+            h = Upload(texture);
+            texture.BackendHandle = h;
+        }
+        gpu = h.Gpu;
+        if (h.Failed) return false;
+        if (h.Filter != texture.Filter || h.Wrap != texture.Wrap) ApplySampling(h, texture);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var h in uploaded) Rl.UnloadTexture(h.Gpu);
+        uploaded.Clear();
+    }
+
+    private Handle Upload(Texture2D texture)
+    {
+        var h = new Handle(this) { Gpu = texture.Rgba is not null ? UploadRgba(texture) : UploadPng(texture) };
+        if (h.Gpu.Id == 0)
+        {
+            h.Failed = true;
+            Debug.LogWarning($"{texture} could not be uploaded; it is not drawn");
+            return h;
+        }
+        ApplySampling(h, texture);
+        uploaded.Add(h);
+        return h;
+    }
+
+    private static RlTexture UploadRgba(Texture2D texture)
+    {
+        fixed (byte* pixels = texture.Rgba)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Rl.LoadTextureFromImage(image);
+        }
+    }
+
+    private static RlTexture UploadPng(Texture2D texture)
+    {
+        if (texture.Png is not { Length: > 0 } png) return default;
+        Raylib_cs.Image image;
+        fixed (byte* data = png)
+        fixed (byte* type = ".png\0"u8)
+            image = Rl.LoadImageFromMemory((sbyte*)type, data, png.Length);
+        if (image.Data == null) return default;
+        var gpu = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        return gpu;
+    }
+
+    private static void ApplySampling(Handle h, Texture2D texture)
+    {
+        h.Filter = texture.Filter;
+        h.Wrap = texture.Wrap;
+        Rl.SetTextureFilter(h.Gpu, h.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Rl.SetTextureWrap(h.Gpu, h.Wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+    }
+}
