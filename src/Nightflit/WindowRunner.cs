@@ -1,3 +1,6 @@
+using Nightflit.Engine;
+using Nightflit.Engine.Raylib;
+
 namespace Nightflit;
 
 /// <summary>Runs the game in a desktop window.</summary>
@@ -5,7 +8,26 @@ public static class WindowRunner
 {
     public static int Run(LaunchOptions options)
     {
-        Console.Error.WriteLine("The window host is not wired yet; use --headless.");
-        return 1;
+        var hostOptions = new RaylibHostOptions
+        {
+            Windowed = options.Windowed,
+            Platform = new DesktopPlatform(options.DataDir),
+        };
+        if (options.ScreenshotAfterSeconds is { } after && options.ScreenshotPath is { } path)
+            hostOptions = hostOptions.ScreenshotAfter(after, Path.GetFullPath(path));
+
+        return new RaylibHost(hostOptions).Run(engineOptions =>
+        {
+            var runtime = new EngineRuntime(new EngineOptions
+            {
+                Render = engineOptions.Render,
+                Audio = engineOptions.Audio,
+                Platform = engineOptions.Platform,
+                Seed = options.Seed,
+            });
+            runtime.MakeCurrent();
+            Boot.Start(options);
+            return runtime;
+        });
     }
 }

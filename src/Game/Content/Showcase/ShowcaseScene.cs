@@ -16,8 +16,10 @@ public static class ShowcaseScene
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>(c => { c.OrthographicSize = 9f; c.BackgroundColor = Sky; });
 
-        AddSprite("Sky", art.Sprite("bg_sky/bg_sky"), new Vector3(0, 0, 10), -10);
-        AddSprite("Hills", art.Sprite("bg_hills/bg_hills"), new Vector3(0, 0, 9), -9);
+        // The strips are 10.8 units tall; the view is 18.
+        var fill = new Vector3(18f / 10.8f, 18f / 10.8f, 1f);
+        AddSprite("Sky", art.Sprite("bg_sky/bg_sky"), new Vector3(0, 0, 10), -10).Transform.LocalScale = fill;
+        AddSprite("Hills", art.Sprite("bg_hills/bg_hills"), new Vector3(0, 0, 9), -9).Transform.LocalScale = fill;
 
         var bat = AddSprite("Bat", art.Sprite("bat/flap_0"), new Vector3(-10, 0, 0), 10);
         bat.GameObject.AddComponent<Animator>(a => a.Controller = AnimatorController.Create("showcase bat")
@@ -62,7 +64,7 @@ public static class ShowcaseScene
     {
         var canvas = UIFactory.CreateCanvas("Canvas", matchWidthOrHeight: 0.5f);
         var panel = UIFactory.CreatePanel("Panel", canvas.Transform);
-        ((RectTransform)panel.Transform).Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -40), new Vector2(520, 470));
+        ((RectTransform)panel.Transform).Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -40), new Vector2(520, 510));
 
         var title = UIFactory.CreateText("Title", panel.Transform, "<b>nightflit</b>\n<size=26>engine showcase</size>", 54f);
         Place(title.Transform, -30, 120);
