@@ -1,0 +1,32 @@
+using System.Text.Json;
+
+namespace Nightflit.Tests;
+
+public sealed class HeadlessTests
+{
+    [Fact]
+    public void Simulating_a_minute_prints_one_line_of_json_and_exits_cleanly()
+    {
+        var result = ExecutableRunner.Run(["--headless", "--simulate", "60", "--seed", "9"]);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var line = Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using var json = JsonDocument.Parse(line);
+        var root = json.RootElement;
+        Assert.Equal(60, root.GetProperty("simulatedSeconds").GetDouble(), 3);
+        Assert.Equal(3600, root.GetProperty("frames").GetInt64());
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        Assert.Equal(9, root.GetProperty("seed").GetInt32());
+        Assert.True(root.GetProperty("realSeconds").GetDouble() > 0);
+        Assert.True(root.GetProperty("speedup").GetDouble() > 1);
+    }
+
+    [Fact]
+    public void A_bad_option_exits_with_usage_and_code_two()
+    {
+        var result = ExecutableRunner.Run(["--frobnicate"]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("Unknown option '--frobnicate'", result.Errors);
+        Assert.Contains("Usage: Nightflit", result.Errors);
+    }
+}
