@@ -47,22 +47,21 @@ public sealed class DrawRatioBenchmark : IBenchmark
     private static bool Measure(TextWriter output)
     {
         var field = new SpriteField(SpriteCount, new Vector2(DrawScene.HalfHeight * 16 / 9f, DrawScene.HalfHeight), SpriteAtlas.Cells, seed: 7);
-        using var engine = new BackendDrawLoop();
+        using var engine = new EngineDrawLoop(field);
+        using var backend = new BackendDrawLoop();
         using var plain = new PlainDrawLoop();
-        RunFrames(engine, field, WarmupFrames);
-        RunFrames(plain, field, WarmupFrames);
-        double engineMs = 0, plainMs = 0;
-        // Alternating blocks, so that drift of the machine weighs on both alike.
+        IDrawLoop[] loops = [engine, backend, plain];
+        var totals = new double[loops.Length];
+        foreach (var loop in loops) RunFrames(loop, field, WarmupFrames);
+        // Alternating blocks, so that drift of the machine weighs on all alike.
         for (int b = 0; b < Blocks; b++)
-        {
-            engineMs += RunFrames(engine, field, FramesPerBlock);
-            plainMs += RunFrames(plain, field, FramesPerBlock);
-        }
-        engineMs /= Blocks * FramesPerBlock;
-        plainMs /= Blocks * FramesPerBlock;
+            for (int l = 0; l < loops.Length; l++) totals[l] += RunFrames(loops[l], field, FramesPerBlock);
+        for (int l = 0; l < loops.Length; l++) totals[l] /= Blocks * FramesPerBlock;
+        double engineMs = totals[0], plainMs = totals[2];
         double ratio = engineMs / plainMs;
-        output.WriteLine($"draw.{nameof(engine)}: {engineMs:0.000} ms/frame ({engine.Name})");
-        output.WriteLine($"draw.{nameof(plain)}: {plainMs:0.000} ms/frame ({plain.Name})");
+        output.WriteLine($"draw.engine: {engineMs:0.000} ms/frame ({engine.Name})");
+        output.WriteLine($"draw.backend: {totals[1]:0.000} ms/frame ({backend.Name} alone)");
+        output.WriteLine($"draw.plain: {plainMs:0.000} ms/frame ({plain.Name})");
         output.WriteLine($"draw.ratio: {ratio:0.000} (target ≤ {TargetRatio})");
         return ratio <= TargetRatio;
     }
