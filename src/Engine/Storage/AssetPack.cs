@@ -89,6 +89,27 @@ public sealed class AssetPack : IDisposable
         }
     }
 
+    /// <summary>
+    /// An animator definition (JSON) of the pack. Frame names resolve to the pack's pictures, each
+    /// whole picture one sprite with a centred pivot, unless <paramref name="sprites"/> resolves them.
+    /// Null with a warning when it is missing or damaged.
+    /// </summary>
+    public AnimatorController? GetAnimator(string name, Func<string, Sprite?>? sprites = null, float pixelsPerUnit = Sprite.DefaultPixelsPerUnit)
+    {
+        var json = GetText(name);
+        if (json is null) return null;
+        sprites ??= frame => GetTexture(frame) is { } t ? Sprite.Create(t, null, new System.Numerics.Vector2(0.5f, 0.5f), pixelsPerUnit, frame) : null;
+        try
+        {
+            return AnimatorController.FromJson(json, sprites, null, name);
+        }
+        catch (FormatException e)
+        {
+            Debug.LogWarning($"Animator '{name}' in {PackName} is not usable: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Drops the unpacked assets. Textures handed out stay usable by whoever holds them.</summary>
     public void Dispose()
     {

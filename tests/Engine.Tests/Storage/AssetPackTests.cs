@@ -161,4 +161,22 @@ public sealed class AssetPackTests : IDisposable
         Assert.Equal("Night", pack.GetText("name"));
         Assert.Equal("asset pack 'night.zip'", pack.PackName);
     }
+
+    [Fact]
+    public void An_animator_definition_in_a_pack_plays_the_packs_pictures()
+    {
+        var zip = new AssetPackBuilder()
+            .AddTexture("skin/flap_0", Png(64, 32)).AddTexture("skin/flap_1", Png(64, 32))
+            .AddText("SkinAnimator", """{"states":[{"name":"Float","frames":["skin/flap_0","skin/flap_1"],"fps":10,"loop":true}]}""")
+            .AddText("Broken", """{"states":[{"name":"Float","frames":["skin/nope"]}]}""")
+            .ToBytes();
+        using var pack = AssetPack.Load(zip);
+
+        var controller = pack.GetAnimator("SkinAnimator")!;
+        var frames = controller.FindState("Float")!.Frames;
+        Assert.Equal(2, frames.Count);
+        Assert.Equal(new System.Numerics.Vector2(0.64f, 0.32f), frames[0].Size);
+        Assert.Null(pack.GetAnimator("Broken"));
+        Assert.Null(pack.GetAnimator("Missing"));
+    }
 }

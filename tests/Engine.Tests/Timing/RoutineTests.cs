@@ -80,3 +80,58 @@ public sealed class RoutineTests : IDisposable
         Assert.True(outerDone);
     }
 }
+
+public sealed class RoutineWaitKindTests : IDisposable
+{
+    private readonly EngineFixture engine = new();
+
+    public void Dispose() => engine.Dispose();
+
+    private sealed class Host : Behaviour
+    {
+        public readonly List<string> Log = new();
+        protected internal override void Update() => Log.Add("Update");
+        protected internal override void LateUpdate() => Log.Add("LateUpdate");
+    }
+
+    [Fact]
+    public void Condition_task_end_of_frame_and_fixed_waits_resume_in_their_phase()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        bool flag = false;
+        var source = new TaskCompletionSource();
+        IEnumerator Body()
+        {
+            yield return new WaitUntil(() => flag);
+            host.Log.Add("until");
+            yield return source.Task;
+            host.Log.Add("task");
+            yield return WaitForEndOfFrame.Instance;
+            host.Log.Add("end of frame");
+            yield return WaitForFixedUpdate.Instance;
+            host.Log.Add("fixed");
+            yield return new WaitWhile(() => flag);
+            host.Log.Add("while");
+        }
+        host.StartRoutine(Body());
+        engine.Step(3);
+        Assert.DoesNotContain("until", host.Log);
+        flag = true;
+        engine.Step();
+        Assert.Contains("until", host.Log);
+        engine.Step(2);
+        Assert.DoesNotContain("task", host.Log);
+
+        source.SetResult();
+        host.Log.Clear();
+        engine.Step();
+        // The task is seen after Update; the end-of-frame wait resumes after LateUpdate of the same frame.
+        Assert.Equal(["Update", "task", "LateUpdate", "end of frame"], host.Log);
+        engine.Step();
+        Assert.Contains("fixed", host.Log);
+        Time.TimeScale = 0f;
+        flag = false;
+        engine.Step(3);
+        Assert.Contains("while", host.Log);
+    }
+}
