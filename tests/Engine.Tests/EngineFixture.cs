@@ -5,26 +5,18 @@ public sealed class EngineFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public EngineFixture(int seed = 1234)
-    {
-        Platform = new HeadlessPlatform(null);
-        Render = new NullRenderBackend();
-        Runtime = new EngineRuntime(new EngineOptions
-        {
-            Platform = Platform,
-            Render = Render,
-            Seed = seed,
-            LogToConsole = false,
-        });
-        Runtime.MakeCurrent();
-    }
+    private readonly HeadlessHost host;
 
-    public EngineRuntime Runtime { get; }
-    public HeadlessPlatform Platform { get; }
-    public NullRenderBackend Render { get; }
+    public EngineFixture(int seed = 1234) => host = new HeadlessHost(seed, frameTime: Frame);
 
+    public EngineRuntime Runtime => host.Runtime;
+    public HeadlessPlatform Platform => host.Platform;
+    public NullRenderBackend Render => host.Render;
+
+    /// <summary>Runs frames of <paramref name="dt"/> real seconds; input events stay visible to the frame after they were given.</summary>
     public void Step(int frames = 1, float dt = Frame)
     {
+        Runtime.MakeCurrent();
         for (int i = 0; i < frames; i++) Runtime.Frame(dt);
     }
 
@@ -35,10 +27,5 @@ public sealed class EngineFixture : IDisposable
         Step(frames, dt);
     }
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        try { Directory.Delete(Platform.PersistentDataPath, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => host.Dispose();
 }
