@@ -173,6 +173,20 @@ public sealed class BatMovementTests : IDisposable
     }
 
     [Fact]
+    public void A_move_time_that_is_not_a_number_is_reported_and_does_not_freeze_the_bat()
+    {
+        int warnings = bats.Run.Warnings;
+        var bat = bats.Bat(properties: new PlayerProperties { MoveTime = float.NaN, Health = 2f, MaxSections = 1 });
+
+        Host.PressKey(Key.Up);
+        Host.PressKey(Key.Up);
+        bats.Run.Run(0.3f);
+
+        Assert.Equal(7f, Y(bat));
+        Assert.Equal(warnings + 1, bats.Run.Warnings);
+    }
+
+    [Fact]
     public void Each_move_plays_the_effect_made_once_for_its_place()
     {
         var bat = bats.Bat();
