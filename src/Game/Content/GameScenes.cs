@@ -7,8 +7,12 @@ public static class GameScenes
 {
     public const int BootScene = 0;
 
+    /// <summary>What the engine can do; no path of the game leads there (start it with --scene 9).</summary>
+    public const int ShowcaseScene = 9;
+
     public static void RegisterAll()
     {
-        SceneManager.Register(BootScene, "Showcase", ShowcaseScene.Build);
+        SceneManager.Register(BootScene, "Boot", Content.BootScene.Build);
+        SceneManager.Register(ShowcaseScene, "Showcase", Content.ShowcaseScene.Build);
     }
 }
