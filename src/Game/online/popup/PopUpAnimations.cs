@@ -14,12 +14,15 @@ public static class PopUpAnimations
     /// <summary>Real seconds of each fade.</summary>
     public const float FadeSeconds = 0.25f;
 
+    // The fade is the group's alpha (see AnimatorGroupFade); the pop-up itself stays in place.
+    private static readonly Func<float, AnimatorPose> Still = static _ => AnimatorPose.Identity;
+
     public static AnimatorController Create() => AnimatorController.Create("pop-up")
         .Bool(PopUpView.VisibleParameter)
-        .State(Hidden, s => s.Length(1f).Loop())
-        .State(Showing, s => s.Length(FadeSeconds).Loop(false))
-        .State(Shown, s => s.Length(1f).Loop())
-        .State(Hiding, s => s.Length(FadeSeconds).Loop(false))
+        .PoseState(Hidden, Still, 1f)
+        .PoseState(Showing, Still, FadeSeconds, loop: false)
+        .PoseState(Shown, Still, 1f)
+        .PoseState(Hiding, Still, FadeSeconds, loop: false)
         .Default(Hidden)
         .Transition(Hidden, Showing, t => t.WhenBool(PopUpView.VisibleParameter))
         .Transition(Hiding, Showing, t => t.WhenBool(PopUpView.VisibleParameter))

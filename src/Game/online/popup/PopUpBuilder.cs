@@ -31,23 +31,24 @@ public static class PopUpBuilder
         var message = UIFactory.CreateText("PopUpMessages", panel.Transform, "", 40f);
         message.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(680f, 200f));
         message.RaycastTarget = false;
-        var dismiss = UIControls.CreateButton(DismissButtonName, panel.Transform, "ok");
-        var update = UIControls.CreateButton(UpdateButtonName, panel.Transform, "update", primary: false);
+        var dismiss = UIControls.CreateButton(DismissButtonName, panel.Transform, "ok", primary: false);
+        var update = UIControls.CreateButton(UpdateButtonName, panel.Transform, "update");
         PlaceButton(dismiss, -160f);
         PlaceButton(update, 160f);
         popUp.GameObject.SetActive(false);
         return Attach(canvas.GameObject, online, popUp.GameObject, message, dismiss, update);
     }
 
+    /// <summary>The canvas drives its own rectangle, so the animated pop-up is the child that fills it.</summary>
     private static PopUpView Attach(GameObject go, FirebaseManager online, GameObject popUp, Text message, Button dismiss, Button update)
     {
-        var group = go.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.BlocksRaycasts = false; g.Interactable = false; });
-        var animator = go.AddComponent<Animator>(a =>
+        var group = popUp.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.BlocksRaycasts = false; g.Interactable = false; });
+        var animator = popUp.AddComponent<Animator>(a =>
         {
             a.UpdateMode = AnimatorUpdateMode.UnscaledTime;
             a.Controller = PopUpAnimations.Create();
         });
-        go.AddComponent<AnimatorGroupFade>(f =>
+        popUp.AddComponent<AnimatorGroupFade>(f =>
         {
             f.Animator = animator;
             f.Group = group;

@@ -112,11 +112,6 @@ public sealed partial class LevelManager : Behaviour
         StartRoutine(Quit(), "Quit");
     }
 
-    protected override void OnAnimationEvent(string name)
-    {
-        if (name == AnimationEndEvent) SetAnimatorPlaying(false);
-    }
-
     internal static void ResetForTests()
     {
         instance = null;

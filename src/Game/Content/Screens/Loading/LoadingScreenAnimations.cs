@@ -17,13 +17,16 @@ public static class LoadingScreenAnimations
     /// <summary>Real seconds of each fade.</summary>
     public const float FadeSeconds = 0.45f;
 
+    // The fade is the group's alpha (see AnimatorGroupFade); the screen itself stays in place.
+    private static readonly Func<float, AnimatorPose> Still = static _ => AnimatorPose.Identity;
+
     public static AnimatorController Create() => AnimatorController.Create("loading screen")
         .Trigger(LevelManager.CloseTrigger)
         .Trigger(LevelManager.OpenTrigger)
-        .State(Open, s => s.Length(1f).Loop())
-        .State(Closing, s => s.Length(FadeSeconds).Loop(false))
-        .State(Closed, s => s.Length(1f).Loop())
-        .State(Opening, s => s.Length(FadeSeconds).Loop(false))
+        .PoseState(Open, Still, 1f)
+        .PoseState(Closing, Still, FadeSeconds, loop: false)
+        .PoseState(Closed, Still, 1f)
+        .PoseState(Opening, Still, FadeSeconds, loop: false)
         .Default(Open)
         .AnyStateTransition(Closing, t => t.WhenTrigger(LevelManager.CloseTrigger))
         .AnyStateTransition(Opening, t => t.WhenTrigger(LevelManager.OpenTrigger))

@@ -23,37 +23,41 @@ public static class LoadingScreenBuilder
     public static LevelManager Build()
     {
         var canvas = UIFactory.CreateCanvas(ObjectName, SortOrder, matchWidthOrHeight: 0.5f);
-        var root = canvas.Transform;
+        // The canvas drives its own rectangle, so the animated part is a child that fills it.
+        var root = UIFactory.CreateObject("Screen", canvas.Transform);
+        root.Stretch();
         Backdrop(root);
         Title(root);
         Bat(root);
         var filler = Bar(root);
         var percent = UIFactory.CreateText("LoadingText", root, LoadingProgress.PercentText(0), 30f, TextAnchor.MiddleCenter, Moon);
-        Place(percent.Transform, -190f, new Vector2(800f, 48f));
+        Place(percent.Transform, -215f, new Vector2(800f, 48f));
         percent.RaycastTarget = false;
-        return Attach(canvas.GameObject, percent, filler);
+        return Attach(canvas.GameObject, root.GameObject, percent, filler);
     }
 
-    private static LevelManager Attach(GameObject go, Text percent, Image filler)
+    private static LevelManager Attach(GameObject go, GameObject screen, Text percent, Image filler)
     {
-        var group = go.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.BlocksRaycasts = false; g.Interactable = false; });
-        var animator = go.AddComponent<Animator>(a =>
+        var group = screen.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.BlocksRaycasts = false; g.Interactable = false; });
+        var animator = screen.AddComponent<Animator>(a =>
         {
             a.UpdateMode = AnimatorUpdateMode.UnscaledTime;
             a.Controller = LoadingScreenAnimations.Create();
         });
-        go.AddComponent<AnimatorGroupFade>(f =>
+        screen.AddComponent<AnimatorGroupFade>(f =>
         {
             f.Animator = animator;
             f.Group = group;
             LoadingScreenAnimations.Fades(f);
         });
-        return go.AddComponent<LevelManager>(m =>
+        var manager = go.AddComponent<LevelManager>(m =>
         {
             m.anim = animator;
             m.percent = percent;
             m.filler = filler;
         });
+        screen.AddComponent<LoadingAnimationEvents>(e => e.Target = manager);
+        return manager;
     }
 
     private static void Backdrop(Transform root)
@@ -98,7 +102,7 @@ public static class LoadingScreenBuilder
         var track = UIFactory.CreatePanel("LoadingBar", root);
         track.CornerRadius = 14f;
         track.RaycastTarget = false;
-        Place(track.Transform, -120f, new Vector2(660f, 30f));
+        Place(track.Transform, -160f, new Vector2(660f, 30f));
         var fill = UIFactory.CreateImage("Filler", track.Transform, BarFill);
         fill.RectTransform!.Stretch(5f);
         fill.CornerRadius = 9f;
