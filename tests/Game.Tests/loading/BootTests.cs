@@ -145,7 +145,7 @@ public sealed class BootTests : IDisposable
         Assert.Equal(update, popUp.UpdateButtonShown);
         Assert.False(popUp.Dismiss.IsInteractable());
 
-        game.Host.Click(PopUpBuilder.DismissButtonName);
+        game.Host.Click(OnlinePopUpBuilder.DismissButtonName);
         game.Host.PressKey(Key.Enter);
         Assert.True(game.Online.PopUp.Visible);
     }

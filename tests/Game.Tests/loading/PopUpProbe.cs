@@ -11,7 +11,7 @@ public sealed class PopUpProbe
     private PopUpProbe(PopUpView view) => this.view = view;
 
     public static PopUpProbe Find() =>
-        new(GameObject.Find(PopUpBuilder.ObjectName)?.GetComponent<PopUpView>() ?? throw new InvalidOperationException("No pop-up was built"));
+        new(GameObject.Find(OnlinePopUpBuilder.ObjectName)?.GetComponent<PopUpView>() ?? throw new InvalidOperationException("No pop-up was built"));
 
     public bool Active => view.PopUpObject!.ActiveInHierarchy;
 

@@ -26,7 +26,7 @@ public sealed class PopUpTests : IDisposable
         Assert.Equal(("OUPS! Not enough coins!", false, 1f), (popUp.Message, popUp.UpdateButtonShown, popUp.Alpha));
         Assert.True(popUp.Dismiss.IsInteractable());
 
-        game.Host.Click(PopUpBuilder.DismissButtonName);
+        game.Host.Click(OnlinePopUpBuilder.DismissButtonName);
         game.Host.Advance(0.5f);
         Assert.Equal(0f, popUp.Alpha);
 
@@ -59,7 +59,7 @@ public sealed class PopUpTests : IDisposable
         game.Online.ShowUpdatePopUp();
         game.Host.Advance(0.5f);
 
-        game.Host.Click(PopUpBuilder.UpdateButtonName);
+        game.Host.Click(OnlinePopUpBuilder.UpdateButtonName);
 
         Assert.Equal(["https://example.org/nightflit"], game.Host.Platform.OpenedUrls);
         Assert.True(game.Online.PopUp.Visible);

@@ -131,7 +131,7 @@ public sealed class SceneChangeTests : IDisposable
 
         var popUp = PopUpProbe.Find();
         Assert.Equal((message, updateButton, 1f), (popUp.Message, popUp.UpdateButtonShown, popUp.Alpha));
-        game.Host.Click(PopUpBuilder.DismissButtonName);
+        game.Host.Click(OnlinePopUpBuilder.DismissButtonName);
         game.Host.Advance(0.5f);
         Assert.Equal(0f, popUp.Alpha);
 

@@ -47,7 +47,7 @@ public static class ApplicationManagers
         var online = go.AddComponent<FirebaseManager>();
         AddChild<FirebaseStorageManager>(go, "FirebaseStorageManager");
         AddChild<FirebaseDatabaseManager>(go, "FirebaseDatabaseManager");
-        PopUpBuilder.Build(online);
+        OnlinePopUpBuilder.Build(online);
     }
 
     private static void AddChild<T>(GameObject parent, string name) where T : Behaviour, new()

@@ -10,7 +10,7 @@ namespace Nightflit.Game;
 /// and a panel with the message, the dismiss button and the update button. It lies above every
 /// screen, the loading screen included, since a blocking status shows while that waits.
 /// </summary>
-public static class PopUpBuilder
+public static class OnlinePopUpBuilder
 {
     public const string ObjectName = "PopUpCanvas";
     public const string DismissButtonName = "DismissButton";
