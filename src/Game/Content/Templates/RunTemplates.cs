@@ -1,0 +1,40 @@
+using System.Numerics;
+using Nightflit.Engine;
+
+namespace Nightflit.Game.Content;
+
+/// <summary>The templates of the run's pooled kinds, and the destroy line that ends every flight.</summary>
+public static class RunTemplates
+{
+    /// <summary>Adds a category for every kind these templates make (the HUD coin is the HUD's).</summary>
+    public static void AddTo(FactoryCatalog catalog)
+    {
+        Set(catalog, PoolID.Garlic, ObstacleTemplates.Garlic);
+        Set(catalog, PoolID.SilverBullet, ObstacleTemplates.SilverBullet);
+        Set(catalog, PoolID.Stake, ObstacleTemplates.Stake);
+        Set(catalog, PoolID.Health, PickupTemplates.Health);
+        Set(catalog, PoolID.Coin, PickupTemplates.Coin);
+        Set(catalog, PoolID.Laser, LaserTemplate.Laser);
+        Set(catalog, PoolID.GarlicEffect, EffectTemplates.GarlicEffect);
+        Set(catalog, PoolID.BulletEffect, EffectTemplates.BulletEffect);
+        Set(catalog, PoolID.StakeEffect, EffectTemplates.StakeEffect);
+        Set(catalog, PoolID.HealthEffect, EffectTemplates.HealthEffect);
+        Set(catalog, PoolID.CoinEffect, EffectTemplates.CoinEffect);
+        Set(catalog, PoolID.HealthPickUp, EffectTemplates.HealthPickUp);
+        Set(catalog, PoolID.BulletPowerUp, SpellTemplates.CycloneProjectile);
+        Set(catalog, PoolID.ShockwavePowerUp, SpellTemplates.ShockwaveRing);
+    }
+
+    /// <summary>The line beyond the left edge that sends everything reaching it back to its pool.</summary>
+    public static GameObject BuildDestroyLine(string name = "DestroyLine")
+    {
+        var line = new GameObject(name) { Tag = RunTags.DestroyLine };
+        line.Transform.Position = new Vector3(RunLayout.DestroyLineX * RunHooks.Aspect(), 0f, 0f);
+        // Tall enough for a stake leaving on a climb.
+        line.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2f, 80f));
+        return line;
+    }
+
+    private static void Set(FactoryCatalog catalog, PoolID kind, Prefab template) =>
+        catalog.Set(kind, new FactoryCategory(template));
+}
