@@ -129,7 +129,7 @@ public sealed partial class SpellManager
     {
         RunFlowHooks.Call(RunFlowHooks.PlaySound, "SlowMotionOn");
         SetTimeScale(currentSlowMotionTimeScale);
-        RunFlowHooks.Call(RunFlowHooks.ToggleSlowMotion, true);
+        Player?.ToggleSlowMotion(true);
         float remaining = currentSlowMotionDuration;
         ShowCountdown(true);
         SetCountdown(string.Format(CultureInfo.InvariantCulture, "{0}", remaining));
@@ -143,7 +143,7 @@ public sealed partial class SpellManager
             }
             yield return null;
         }
-        RunFlowHooks.Call(RunFlowHooks.ToggleSlowMotion, false);
+        Player?.ToggleSlowMotion(false);
         ShowCountdown(false);
         SetTimeScale(cycloneActive ? cycloneTimeScale : 1f);
         RunFlowHooks.Call(RunFlowHooks.PlaySound, "SlowMotionOff");

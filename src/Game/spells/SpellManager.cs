@@ -15,6 +15,9 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
 
     private static SpellManager? instance;
 
+    /// <summary>The bat, which performs its part of each spell.</summary>
+    public PlayerController? Player;
+
     public Button? SlowMotionSpellButton;
     public Button? CycloneSpellButton;
     public Button? ShockwaveSpellButton;
@@ -127,7 +130,7 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
     {
         if (!CanCast(CycloneCooldownImage)) return;
         SetFill(CycloneCooldownImage, 1f);
-        RunFlowHooks.Call(RunFlowHooks.StartCycloneSpell, currentCycloneNumber);
+        Player?.StartCycloneSpell(currentCycloneNumber);
         SetInteractable(ShockwaveSpellButton, false);
         cycloneActive = true;
         if (!slowMotionActive) SetTimeScale(cycloneTimeScale);
@@ -138,7 +141,7 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
     {
         if (!CanCast(ShockwaveCooldownImage)) return;
         SetFill(ShockwaveCooldownImage, 1f);
-        RunFlowHooks.Call(RunFlowHooks.WaveIt, currentShockwaveNumber);
+        Player?.WaveIt(currentShockwaveNumber);
         SetInteractable(CycloneSpellButton, false);
     }
 

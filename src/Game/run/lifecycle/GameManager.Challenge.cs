@@ -27,11 +27,11 @@ public sealed partial class GameManager
             RunFlowHooks.Call(RunFlowHooks.StageUp, CurrentStage);
             PauseSpawner(true);
             StageUpParticles?.Play();
-            RunFlowHooks.Call(RunFlowHooks.UpdateSpeed, true);
+            BackgroundCTRL?.UpdateSpeed(true);
             yield return StageUpWait;
             var spawner = Spawner();
             if (spawner is not null) StartRoutine(spawner.SpawnCustomStage(challengeStages[CurrentStage - 1]));
-            RunFlowHooks.Call(RunFlowHooks.UpdateSpeed, false);
+            BackgroundCTRL?.UpdateSpeed(false);
             SetSpellsLive(true);
             PauseSpawner(false);
         }
@@ -40,7 +40,7 @@ public sealed partial class GameManager
     /// <summary>The last stage is cleared: the bat leaves, the first completion pays its reward, the final panel opens.</summary>
     private void ChallengeEnded()
     {
-        RunFlowHooks.Call(RunFlowHooks.DeactivatePlayer);
+        Bat()?.GameObject.SetActive(false);
         playerDied = true;
         // Nothing more may come in behind the final panel.
         PauseSpawner(true);
@@ -63,7 +63,7 @@ public sealed partial class GameManager
     private void EndUnplayableChallenge()
     {
         RunFlowHooks.Call(RunFlowHooks.SetCanRevive, false);
-        RunFlowHooks.Call(RunFlowHooks.DeactivatePlayer);
+        Bat()?.GameObject.SetActive(false);
         playerDied = true;
         ScoreManager.Instance?.UpdateFinalScore(checkHighScore: false);
         RunFlowHooks.Call(RunFlowHooks.SetChallengeFinalText, 0);

@@ -24,12 +24,12 @@ public sealed partial class GameManager
                 HealthPickUpMultiplier = 1f,
                 AdditionalCoins = tuning?.GetAdditionalCoins() ?? 0,
             };
-            RunFlowHooks.Call(RunFlowHooks.SetPlayer, properties, false);
+            Bat()?.SetPlayer(properties, mutltiply: false);
             SpellManager.Instance?.SetSpells(challenge.SML, challenge.CL, challenge.SKL);
             return;
         }
         var own = tuning?.GetPlayerProperties() ?? new PlayerProperties { Health = 1f, HealthPickUpMultiplier = 1f };
-        RunFlowHooks.Call(RunFlowHooks.SetPlayer, own, true);
+        Bat()?.SetPlayer(own, mutltiply: true);
         SpellManager.Instance?.SetSpells(WeeklyChallenge.PlayerOwnLevel, WeeklyChallenge.PlayerOwnLevel, WeeklyChallenge.PlayerOwnLevel);
     }
 
@@ -37,12 +37,12 @@ public sealed partial class GameManager
     public void StartGame()
     {
         RunFlowHooks.Call(RunFlowHooks.SetCanRevive, true);
-        RunFlowHooks.Call(RunFlowHooks.EnablePlayer);
+        EnableBat();
         currentChallenge = null;
         currentChallengeName = "";
         Analytics()?.GameStarted();
         coinsPickedUp = 0;
-        RunFlowHooks.Call(RunFlowHooks.SetChallengeStage, false);
+        SetChallengeStage(false);
         Tuning()?.SetObjectProperties();
         ResetStageState();
         UpdateMaxStageExperience();
@@ -68,14 +68,14 @@ public sealed partial class GameManager
             return;
         }
         RunFlowHooks.Call(RunFlowHooks.SetCanRevive, false);
-        RunFlowHooks.Call(RunFlowHooks.EnablePlayer);
+        EnableBat();
         currentChallengeName = challenge.FN;
         currentChallenge = challenge.C;
         coinsPickedUp = 0;
         challengeStages = challenge.C.S;
         Tuning()?.SetObjectProperties();
-        RunFlowHooks.Call(RunFlowHooks.SetChallengeStage, true);
-        RunFlowHooks.Call(RunFlowHooks.UpdateHealthPickUp, challenge.C.HPH);
+        SetChallengeStage(true);
+        ObjectController.UpdateHealthPickUp(challenge.C.HPH);
         ResetStageState();
         StopRoutine(ChallengeStageUpRoutine);
         StartRoutine(ChallengeStageUp(), ChallengeStageUpRoutine);
@@ -104,6 +104,12 @@ public sealed partial class GameManager
         laserSpawned = false;
         playerDied = false;
         stageExperienceList = tuning?.GetStageExperience() ?? new List<float>();
+    }
+
+    private void EnableBat()
+    {
+        var bat = Bat();
+        if (bat is not null) bat.Enabled = true;
     }
 
     private static PropertiesManager? Tuning()

@@ -33,8 +33,14 @@ public sealed partial class GameManager : Behaviour
 
     private static GameManager? instance;
 
+    /// <summary>The background, whose scrolling speeds up during a stage-up; set with the scene.</summary>
+    public BackgroundManager? BackgroundCTRL;
+
     /// <summary>Played at each stage-up; set with the scene.</summary>
     public ParticleSystem? StageUpParticles;
+
+    /// <summary>The bat; set with the scene.</summary>
+    public PlayerController? player;
 
     /// <summary>Lasers appear only in stages greater than this.</summary>
     public int laserStageDelay;
@@ -167,7 +173,7 @@ public sealed partial class GameManager : Behaviour
         }
         EventManager.RaiseDestroyAllObjects();
         Analytics()?.PlayerRevived();
-        RunFlowHooks.Call(RunFlowHooks.Revive);
+        Bat()?.Revive();
         StartRoutine(StageUp(), StageUpRoutine);
         SpellManager.Instance?.RevivePlayer();
         var spawner = SpawningManager.Instance;
@@ -235,14 +241,14 @@ public sealed partial class GameManager : Behaviour
             EventManager.RaisePickUpBoosts();
             EventManager.RaiseDestroyAllObjects();
             SetSpellsLive(false);
-            RunFlowHooks.Call(RunFlowHooks.UpdateSpeed, true);
+            BackgroundCTRL?.UpdateSpeed(true);
             CurrentStage++;
             SaveManager.UnlockSpells(CurrentStage);
             PauseSpawner(true);
             RunFlowHooks.Call(RunFlowHooks.StageUp, CurrentStage);
             StageUpParticles?.Play();
             yield return StageUpWait;
-            RunFlowHooks.Call(RunFlowHooks.UpdateSpeed, false);
+            BackgroundCTRL?.UpdateSpeed(false);
             SetSpellsLive(true);
             Spawner()?.SetNextStage(CurrentStage);
             stageExperience = 0f;
@@ -250,6 +256,19 @@ public sealed partial class GameManager : Behaviour
             laserSpawned = false;
             UpdateMaxStageExperience();
         }
+    }
+
+    private PlayerController? Bat()
+    {
+        if (player is null) Debug.LogError("GameManager: the run scene has no bat");
+        return player;
+    }
+
+    /// <summary>Hazards give no experience in a challenge and report leaving play; so do lasers.</summary>
+    private static void SetChallengeStage(bool isChallenge)
+    {
+        ObjectController.SetChallengeStage(isChallenge);
+        LaserController.SetBossStage(isChallenge);
     }
 
     private static bool BarDrawnFull() => RunFlowHooks.Ask(RunFlowHooks.ExpBarFull, true);

@@ -11,30 +11,8 @@ namespace Nightflit.Game;
 /// </summary>
 public static class RunFlowHooks
 {
-    /// <summary><c>ScreenManager.AspectCorrect</c>: the screen's aspect over 16:9.</summary>
-    public static Func<float> AspectCorrect = DefaultAspect;
-
     /// <summary><c>LevelManager.ShowShop</c> := true, then load the menu (scene 1).</summary>
     public static Action GoToShop = LoadMenu;
-
-    // The bat (PlayerController).
-    public static Action<PlayerProperties, bool>? SetPlayer;
-    public static Action? EnablePlayer;
-    public static Action? Revive;
-    public static Action? DeactivatePlayer;
-    public static Action<int>? StartCycloneSpell;
-    public static Action<int>? WaveIt;
-    public static Action<bool>? ToggleSlowMotion;
-
-    // Obstacles, stakes and lasers (ObjectController, StakeController, LaserController).
-    public static Action<bool>? SetChallengeStage;
-    public static Action<float>? UpdateHealthPickUp;
-    public static Action<GameObject>? ResetObject;
-    public static Action<GameObject>? ResetStake;
-    public static Action<GameObject>? WarmLaser;
-
-    // The background (BackgroundManager).
-    public static Action<bool>? UpdateSpeed;
 
     // The HUD (UIManager).
     public static Action<int>? SetCoins;
@@ -55,15 +33,6 @@ public static class RunFlowHooks
 
     /// <summary>Plays the sound manager's source of that name.</summary>
     public static Action<string>? PlaySound;
-
-    /// <summary>The aspect correction, 1 when the hook fails or answers nonsense.</summary>
-    public static float Aspect()
-    {
-        float a = Ask(AspectCorrect, 1f);
-        if (a > 0 && float.IsFinite(a)) return a;
-        Debug.LogWarning($"RunFlowHooks: aspect correction {a} is not usable; 1 is used");
-        return 1f;
-    }
 
     public static void Call(Action? hook, [CallerArgumentExpression(nameof(hook))] string name = "")
     {
@@ -103,14 +72,10 @@ public static class RunFlowHooks
     /// <summary>Every hook back to its default; tests start from a clean slate.</summary>
     internal static void ResetForTests()
     {
-        AspectCorrect = DefaultAspect;
         GoToShop = LoadMenu;
-        SetPlayer = null;
-        EnablePlayer = Revive = DeactivatePlayer = HideSpellUnlocked = ShowHighScore = PauseGame = null;
-        StartCycloneSpell = WaveIt = null;
-        ToggleSlowMotion = SetChallengeStage = UpdateSpeed = SetCanRevive = null;
-        UpdateHealthPickUp = UpdateExpBar = null;
-        ResetObject = ResetStake = WarmLaser = null;
+        HideSpellUnlocked = ShowHighScore = PauseGame = null;
+        SetCanRevive = null;
+        UpdateExpBar = null;
         ExpBarFull = null;
         SetCoins = StageUp = UpdateScoreText = SetChallengeFinalText = null;
         SetFinalScore = null;
@@ -119,13 +84,6 @@ public static class RunFlowHooks
     }
 
     private static void Report(string hook, Exception e) => Debug.LogError($"RunFlowHooks: {hook} failed: {e.Message}");
-
-    /// <summary>The screen's width over height relative to 16:9, as the screen manager computes it.</summary>
-    private static float DefaultAspect()
-    {
-        int w = Screen.Width, h = Screen.Height;
-        return w > 0 && h > 0 ? w / (float)h * 9f * 0.0625f : 1f;
-    }
 
     private static void LoadMenu()
     {

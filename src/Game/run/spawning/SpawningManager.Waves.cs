@@ -49,8 +49,8 @@ public sealed partial class SpawningManager
             var go = Take(kind, GetLane(lane));
             if (go is null) continue;
             bossWaveItems.Add(go);
-            if (kind == PoolID.Stake) RunFlowHooks.Call(RunFlowHooks.ResetStake, go);
-            else if (kind == PoolID.Laser) RunFlowHooks.Call(RunFlowHooks.WarmLaser, go);
+            if (kind == PoolID.Stake) ResetStake(go);
+            else if (kind == PoolID.Laser) WarmLaser(go);
         }
     }
 
@@ -109,7 +109,22 @@ public sealed partial class SpawningManager
     {
         var go = Take(kind, Locations[point].Position);
         if (go is null) return;
-        RunFlowHooks.Call(kind == PoolID.Stake ? RunFlowHooks.ResetStake : RunFlowHooks.ResetObject, go);
+        if (kind == PoolID.Stake) ResetStake(go);
+        else if (go.TryGetComponent<ObjectController>(out var obj)) obj.ResetObject();
+        else Debug.LogWarning($"SpawningManager: the {kind} '{go.Name}' has no object controller to reset");
+    }
+
+    private static void ResetStake(GameObject go)
+    {
+        if (go.TryGetComponent<StakeController>(out var stake)) stake.ResetStake();
+        else Debug.LogWarning($"SpawningManager: the stake '{go.Name}' has no stake controller");
+    }
+
+    private static void WarmLaser(GameObject? go)
+    {
+        if (go is null) return;
+        if (go.TryGetComponent<LaserController>(out var laser)) laser.WarmLaser();
+        else Debug.LogWarning($"SpawningManager: the laser '{go.Name}' has no laser controller");
     }
 
     /// <summary>Three passes over the first five points, each swapping every point with a random one; the order carries over.</summary>

@@ -129,11 +129,11 @@ public sealed partial class SpawningManager : Behaviour
             return;
         }
         var laser = Take(PoolID.Laser, Locations[RandomSource.Range(0, Locations.Count)].Position);
-        if (laser is not null) RunFlowHooks.Call(RunFlowHooks.WarmLaser, laser);
+        WarmLaser(laser);
     }
 
     /// <summary>Where an authored wave places the object of a lane.</summary>
-    public Vector3 GetLane(WaveLanePosition lane) => Lanes.AuthoredSpawnPoint(lane, RunFlowHooks.Aspect());
+    public Vector3 GetLane(WaveLanePosition lane) => Lanes.AuthoredSpawnPoint(lane, RunHooks.Aspect());
 
     /// <summary>The kind a stored lane item spawns.</summary>
     public PoolID GetPoolID(PoolID id) => LaneItemKinds.ToRunKind(id);
