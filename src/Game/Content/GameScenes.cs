@@ -6,9 +6,11 @@ namespace Nightflit.Game.Content;
 public static class GameScenes
 {
     public const int BootScene = 0;
+    public const int RunSceneIndex = 2;
 
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, "Showcase", ShowcaseScene.Build);
+        SceneManager.Register(RunSceneIndex, "Run", RunScene.Build);
     }
 }
