@@ -52,6 +52,20 @@ public sealed class RunSceneFixture : IDisposable
         return new StreamReader(stream).ReadToEnd();
     }
 
+    /// <summary>Experience as hazards passing the score line give it.</summary>
+    public void AddExperience(float exp) => EventManager.RaiseAddExperience(exp);
+
+    /// <summary>Fills the rest of the bar and waits until the next stage has begun (after the stage-up pause).</summary>
+    public void ClearStage()
+    {
+        int next = Game.CurrentStage + 1;
+        AddExperience(Math.Max(0f, Game.MaxStageExperience - Game.StageExperience));
+        WaitFor(() => Game.CurrentStage == next && !Spawner.PauseSpawning, 15f, $"stage {next}");
+    }
+
+    /// <summary>The bat takes a deadly hit.</summary>
+    public void KillBat() => Bat.UpdateHealth(-10_000f, lerpHealth: false);
+
     /// <summary>Live objects of a pooled kind (taken out of their pool and active).</summary>
     public int ActiveCount<T>(Func<T, bool>? where = null) where T : Behaviour
     {

@@ -80,11 +80,13 @@ public sealed partial class GameManager
         StopRoutine(ChallengeStageUpRoutine);
         StartRoutine(ChallengeStageUp(), ChallengeStageUpRoutine);
         SetSpellsLive(true);
+        // The stage label comes first: showing it drains the bar, which would swallow the fill of
+        // a first stage without items and leave the run waiting for good.
+        RunFlowHooks.Call(RunFlowHooks.StageUp, 1);
         var spawner = Spawner();
         if (spawner is null) return;
         spawner.SetPoolInstance();
         StartRoutine(spawner.SpawnCustomStage(challengeStages[0]));
-        RunFlowHooks.Call(RunFlowHooks.StageUp, 1);
     }
 
     /// <summary>What both kinds of run start from: stage 1, an empty bar, no laser, a living bat.</summary>

@@ -14,12 +14,11 @@ public static class RunFlowHooks
     /// <summary><c>LevelManager.ShowShop</c> := true, then load the menu (scene 1).</summary>
     public static Action GoToShop = LoadMenu;
 
-    // The HUD (UIManager).
+    // The HUD (UIManager). Without one the experience bar counts as drawn at once.
     public static Action<int>? SetCoins;
-    public static Action<float>? UpdateExpBar;
-    /// <summary>Without a HUD the bar counts as drawn full, so stage-ups never wait for it.</summary>
-    public static Func<bool>? ExpBarFull;
-    public static Action<int>? StageUp;
+    public static Action<float> UpdateExpBar = DrawBarAtOnce;
+    public static Func<bool> ExpBarFull = BarAtOnceFull;
+    public static Action<int> StageUp = EmptyBarAtOnce;
     public static Action<int>? UpdateScoreText;
     public static Action<int, int, bool>? SetFinalScore;
     public static Action<int>? SetChallengeFinalText;
@@ -75,13 +74,23 @@ public static class RunFlowHooks
         GoToShop = LoadMenu;
         HideSpellUnlocked = ShowHighScore = PauseGame = null;
         SetCanRevive = null;
-        UpdateExpBar = null;
-        ExpBarFull = null;
-        SetCoins = StageUp = UpdateScoreText = SetChallengeFinalText = null;
+        UpdateExpBar = DrawBarAtOnce;
+        ExpBarFull = BarAtOnceFull;
+        StageUp = EmptyBarAtOnce;
+        drawnFill = 0f;
+        SetCoins = UpdateScoreText = SetChallengeFinalText = null;
         SetFinalScore = null;
         SetSpellUnlockedText = null;
         PlaySound = null;
     }
+
+    private static float drawnFill;
+
+    private static void DrawBarAtOnce(float fill) => drawnFill = fill;
+
+    private static bool BarAtOnceFull() => drawnFill >= 0.98f;
+
+    private static void EmptyBarAtOnce(int stage) => drawnFill = 0f;
 
     private static void Report(string hook, Exception e) => Debug.LogError($"RunFlowHooks: {hook} failed: {e.Message}");
 
