@@ -20,13 +20,14 @@ public sealed class RunObjectsFixture : IDisposable
     public const int BonusCoins = 1;
     public const float HealBoost = 1.5f;
 
-    public RunObjectsFixture(float aspect = 1f)
+    /// <param name="logEvents">Keep what the events carry (off where the log's own growth would count).</param>
+    public RunObjectsFixture(float aspect = 1f, bool logEvents = true)
     {
         ResetStatics();
         Host = new HeadlessHost(seed: 11);
         RunHooks.AspectCorrect = () => aspect;
         Sounds.Attach();
-        Events.Attach();
+        if (logEvents) Events.Attach();
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         Camera = cameraObject.AddComponent<Camera>(c => c.OrthographicSize = RunLayout.CameraSize);
         Factory = new GameObject("Factory").AddComponent<FactoryManager>(f => RunTemplates.AddTo(f.Catalog));

@@ -17,10 +17,16 @@ public static class BackgroundTemplate
     public const float HillsSpeed = 1.8f;
     public const float VillageSpeed = 4f;
 
+    /// <summary>
+    /// The tiles are drawn a little larger than the view: the leader takes over just short of the
+    /// middle of the screen, and the margin keeps the left edge covered until it has moved on.
+    /// </summary>
+    public const float Overscan = 1.02f;
+
     public static BackgroundManager Build(float cameraSize = RunLayout.CameraSize, string name = "Background")
     {
         var container = new GameObject(name);
-        float scale = cameraSize * 2f / TileHeight * RunHooks.Aspect();
+        float scale = cameraSize * 2f / TileHeight * RunHooks.Aspect() * Overscan;
         container.Transform.LocalScale = new Vector3(scale, scale, 1f);
         Pair(container.Transform, "Sky", "bg_sky/bg_sky", SkySpeed, order: -30);
         Pair(container.Transform, "Hills", "bg_hills/bg_hills", HillsSpeed, order: -20);

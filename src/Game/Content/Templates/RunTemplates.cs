@@ -25,6 +25,28 @@ public static class RunTemplates
         Set(catalog, PoolID.ShockwavePowerUp, SpellTemplates.ShockwaveRing);
     }
 
+    /// <summary>
+    /// How many objects of each kind a run scene makes before its first wave: about what a busy
+    /// stage has on screen at once, so that the pools seldom grow while the player is playing.
+    /// </summary>
+    public static void AddPrewarmCounts(SerializableDictionary<PoolID, int> counts)
+    {
+        counts.Set(PoolID.Garlic, 10);
+        counts.Set(PoolID.SilverBullet, 8);
+        counts.Set(PoolID.Stake, 3);
+        counts.Set(PoolID.Health, 2);
+        counts.Set(PoolID.Coin, 3);
+        counts.Set(PoolID.Laser, 2);
+        counts.Set(PoolID.GarlicEffect, 4);
+        counts.Set(PoolID.BulletEffect, 4);
+        counts.Set(PoolID.StakeEffect, 2);
+        counts.Set(PoolID.HealthEffect, 1);
+        counts.Set(PoolID.CoinEffect, 1);
+        counts.Set(PoolID.HealthPickUp, 2);
+        counts.Set(PoolID.BulletPowerUp, 6);
+        counts.Set(PoolID.ShockwavePowerUp, 3);
+    }
+
     /// <summary>The line beyond the left edge that sends everything reaching it back to its pool.</summary>
     public static GameObject BuildDestroyLine(string name = "DestroyLine")
     {

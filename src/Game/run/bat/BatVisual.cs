@@ -23,22 +23,26 @@ public sealed class BatVisual : Behaviour
 
     private float lastY;
     private float lean;
+    private bool warnedNoBat;
 
-    protected override void Awake()
-    {
-        Player ??= GetComponentInParent<PlayerController>();
-        if (Player is null) Debug.LogWarning($"'{Name}' is not under a bat; its animation events go nowhere");
-        lastY = Transform.Parent?.Position.Y ?? Transform.Position.Y;
-    }
+    protected override void Awake() => lastY = Transform.Parent?.Position.Y ?? Transform.Position.Y;
 
     protected override void OnAnimationEvent(string name)
     {
-        if (Player is null) return;
+        // Looked up when first needed: the picture may be made before the bat's controller.
+        Player ??= GetComponentInParent<PlayerController>();
+        if (Player is null)
+        {
+            if (!warnedNoBat) Debug.LogWarning($"'{Name}' is not under a bat; its animation events go nowhere");
+            warnedNoBat = true;
+            return;
+        }
         if (name == BatAnimation.SpawnCycloneEvent) Player.SpawnCyclone();
         else if (name == BatAnimation.StartShockwavesEvent) Player.StartShockwaves();
     }
 
-    protected override void Update()
+    // After the bat has moved this frame, and before the animator lays its pose on top.
+    protected override void LateUpdate()
     {
         float dt = Time.UnscaledDeltaTime;
         float y = Transform.Parent?.Position.Y ?? Transform.Position.Y;

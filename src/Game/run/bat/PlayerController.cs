@@ -121,7 +121,7 @@ public sealed class PlayerController : Behaviour
         RunHooks.Play(RunSound.WingsBat);
         RunHooks.HealthBar(Health, currentSection * HealthIncrement, currentSection, this);
         targetPos = Transform.Position2D;
-        movementSpeed = properties.MoveTime;
+        movementSpeed = UsableMoveTime(properties.MoveTime);
         moveDelay = 0f;
         ClearMoveEffects();
         ClearCast();
@@ -464,6 +464,14 @@ public sealed class PlayerController : Behaviour
         if (DeathParticles is null) return;
         DeathParticles.Transform.Position = Transform.Position;
         DeathParticles.Play();
+    }
+
+    /// <summary>A move time that is not a number would stop the bat for good; it moves freely instead.</summary>
+    private static float UsableMoveTime(float moveTime)
+    {
+        if (float.IsFinite(moveTime) && moveTime >= 0f) return moveTime;
+        Debug.LogWarning($"Move time {moveTime} is not usable; the bat moves without a delay");
+        return 0f;
     }
 
     private int SectionOf(float health) =>
