@@ -20,15 +20,6 @@ public static class RunScene
 
     private static readonly Color LaneGuide = Color.FromHex("#E9DBFF", 0.05f);
 
-    /// <summary>Objects made ahead per kind, so the first waves create nothing.</summary>
-    private static readonly (PoolID Kind, int Count)[] Prewarm =
-    {
-        (PoolID.Garlic, 8), (PoolID.SilverBullet, 6), (PoolID.Stake, 3), (PoolID.Health, 2), (PoolID.Coin, 3),
-        (PoolID.Laser, 2), (PoolID.GarlicEffect, 4), (PoolID.BulletEffect, 4), (PoolID.StakeEffect, 3),
-        (PoolID.HealthEffect, 2), (PoolID.CoinEffect, 3), (PoolID.HealthPickUp, 2), (PoolID.BulletPowerUp, 6),
-        (PoolID.ShockwavePowerUp, 9),
-    };
-
     public static void Build(Scene scene)
     {
         ApplicationManagers.EnsureAll();
@@ -100,10 +91,7 @@ public static class RunScene
     private static void BuildPools()
     {
         new GameObject("FactoryManager").AddComponent<FactoryManager>(f => RunTemplates.AddTo(f.Catalog));
-        new GameObject("PoolManager").AddComponent<PoolManager>(p =>
-        {
-            foreach (var (kind, count) in Prewarm) p.PrewarmCounts.Set(kind, count);
-        });
+        new GameObject("PoolManager").AddComponent<PoolManager>(p => RunTemplates.AddPrewarmCounts(p.PrewarmCounts));
     }
 
     /// <summary>The spawner with its five spawn points, one per lane from the top, at the spawn line.</summary>
