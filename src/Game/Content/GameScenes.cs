@@ -6,6 +6,7 @@ namespace Nightflit.Game.Content;
 public static class GameScenes
 {
     public const int BootScene = 0;
+    public const int RunSceneIndex = 2;
 
     /// <summary>What the engine can do; no path of the game leads there (start it with --scene 9).</summary>
     public const int ShowcaseScene = 9;
@@ -13,6 +14,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, "Boot", Content.BootScene.Build);
+        SceneManager.Register(RunSceneIndex, "Run", RunScene.Build);
         SceneManager.Register(ShowcaseScene, "Showcase", Content.ShowcaseScene.Build);
     }
 }

@@ -5,8 +5,8 @@ namespace Nightflit.Game.Content;
 /// <summary>
 /// The managers that live for the whole application. The boot scene creates them; every other
 /// scene builder calls <see cref="EnsureCreated"/> first too, so that a game started straight in a
-/// later scene (a development jump) has them as well. Each is created only when no live one exists,
-/// and each keeps itself across scene loads.
+/// later scene (a development jump) runs as it would after the boot scene. Each is created only
+/// when no live one exists, and each keeps itself across scene loads.
 /// </summary>
 public static class ApplicationManagers
 {
@@ -22,7 +22,7 @@ public static class ApplicationManagers
         // boot routine loads the profile before the online start-up applies the kept configuration.
         Ensure(SaveManager.Instance, static () => new GameObject("SaveManager").AddComponent<SaveManager>());
         Ensure(LevelManager.Instance, static () => LoadingScreenBuilder.Build());
-        Ensure(PropertiesManager.Instance, CreateProperties);
+        EnsureTuning();
         Ensure(FirebaseRemoteConfigManager.Instance, static () => new GameObject("FirebaseRemoteConfigManager").AddComponent<FirebaseRemoteConfigManager>());
         Call(EnsureSoundManager, nameof(EnsureSoundManager));
         Call(EnsureChallengeManager, nameof(EnsureChallengeManager));
@@ -33,12 +33,27 @@ public static class ApplicationManagers
 
     internal static void ResetForTests() => EnsureSoundManager = EnsureChallengeManager = null;
 
-    private static void CreateProperties() =>
+    /// <summary>The properties manager with the shipped tuning, linked to the profile and to the run's objects.</summary>
+    private static void EnsureTuning()
+    {
+        var tuning = PropertiesManager.Instance;
+        if (EngineObject.IsAlive(tuning))
+        {
+            Link(tuning!);
+            return;
+        }
         new GameObject("PropertiesManager").AddComponent<PropertiesManager>(static p =>
         {
             DefaultTuning.Assign(p);
-            p.Profile = new SavedTuningProfile(p);
+            Link(p);
         });
+    }
+
+    private static void Link(PropertiesManager tuning)
+    {
+        tuning.Profile ??= new SavedProfileTuning();
+        tuning.RunTuning ??= new RunObjectTuning();
+    }
 
     /// <summary>The online hub, its pop-up, and the service managers that live on its object.</summary>
     private static void CreateOnline()
