@@ -39,6 +39,8 @@ public sealed class BootFixture : IDisposable
 
     public FirebaseManager Online => FirebaseManager.Instance!;
 
+    public SoundManager Sound => SoundManager.Instance!;
+
     public string LoadingText => Levels.percent!.Content;
 
     public float Fill => Levels.filler!.FillAmount;
@@ -58,10 +60,6 @@ public sealed class BootFixture : IDisposable
     /// <summary>Points every loading hook at a recorder.</summary>
     public BootFixture RecordHooks()
     {
-        LoadingHooks.StopBackgroundMusic = () => Calls.Add("StopBackgroundMusic");
-        LoadingHooks.StopSFX = () => Calls.Add("StopSFX");
-        LoadingHooks.PlayMenuMusic = () => Calls.Add("PlayMenuMusic");
-        LoadingHooks.PlayGameMusic = () => Calls.Add("PlayGameMusic");
         LoadingHooks.SetUI = c => Calls.Add("SetUI " + (c is null ? "none" : "reward " + c.EC));
         LoadingHooks.StartGame = () => Calls.Add("StartGame");
         LoadingHooks.StartChallengeGame = f => Calls.Add("StartGame " + f.FN);
@@ -151,7 +149,10 @@ public sealed class BootFixture : IDisposable
         PropertiesManager.ResetForTests();
         FirebaseRemoteConfigManager.ResetForTests();
         LevelManager.ResetForTests();
+        SoundManager.ResetForTests();
         LoadingHooks.ResetForTests();
+        ScreenHooks.ResetForTests();
+        RunFlowHooks.ResetForTests();
         ApplicationManagers.ResetForTests();
     }
 }

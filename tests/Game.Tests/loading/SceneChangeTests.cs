@@ -1,4 +1,5 @@
 using Nightflit.Engine;
+using Nightflit.Game.Content;
 
 namespace Nightflit.Game.Tests.Loading;
 
@@ -54,18 +55,24 @@ public sealed class SceneChangeTests : IDisposable
     }
 
     [Fact]
-    public void Music_stops_before_every_change_and_the_scene_gets_its_own_after_the_opening()
+    public void Music_and_effects_stop_before_every_change_and_the_scene_gets_its_own_track_after_the_opening()
     {
-        Change(3);
+        var sound = game.Sound;
+        Assert.True(sound.MenuBackgroundMusic!.IsPlaying);
+        sound.LaserCharge!.Play();
+
+        game.Levels.ChangeScene(3);
+        game.Host.WaitFor(() => !sound.MenuBackgroundMusic.IsPlaying, 2f, "the music to stop");
+        Assert.Equal(LoadingScreenAnimations.Closed, game.CurtainState);
+        Assert.False(sound.LaserCharge.IsPlaying || sound.GameBackgroundMusic!.IsPlaying);
+        game.WaitForLoad();
+        Assert.True(sound.GameBackgroundMusic.IsPlaying);
+
         Change(2);
         Change(1);
-
-        Assert.Equal(new[]
-        {
-            "StopBackgroundMusic", "StopSFX", "PlayGameMusic",
-            "StopBackgroundMusic", "StopSFX", "SetUI none", "PlayGameMusic", "StartGame",
-            "StopBackgroundMusic", "StopSFX", "PlayMenuMusic", "CheckAdsListener",
-        }, game.Calls);
+        Assert.True(sound.MenuBackgroundMusic.IsPlaying);
+        Assert.False(sound.GameBackgroundMusic.IsPlaying);
+        Assert.Equal(new[] { "SetUI none", "StartGame", "CheckAdsListener" }, game.Calls);
     }
 
     [Fact]
@@ -85,8 +92,10 @@ public sealed class SceneChangeTests : IDisposable
     {
         game.Levels.LoadChallenge(Challenge("Week 12", 300));
         game.WaitForLoad();
-        Change(2);
-        Change(1);
+        ScreenHooks.LoadLevel(2);
+        game.WaitForLoad();
+        ScreenHooks.LoadLevel(1);
+        game.WaitForLoad();
         Change(2);
 
         Assert.Equal(new[] { "SetUI reward 300", "StartGame Week 12", "SetUI reward 300", "StartGame Week 12", "SetUI none", "StartGame" },
@@ -98,8 +107,8 @@ public sealed class SceneChangeTests : IDisposable
     public void The_shop_asked_for_from_the_run_opens_on_the_next_menu_load_only()
     {
         Change(2);
-        game.Levels.ShowShop = true;
-        Change(1);
+        RunFlowHooks.GoToShop();
+        game.WaitForLoad();
         Change(1);
 
         Assert.Single(game.Calls, "ShowUpgradesCategory");

@@ -23,7 +23,8 @@ public sealed class StartInSceneTests : IDisposable
         Assert.True(EngineObject.IsAlive(PropertiesManager.Instance) && EngineObject.IsAlive(FirebaseRemoteConfigManager.Instance));
         Assert.True(EngineObject.IsAlive(FirebaseManager.Instance) && EngineObject.IsAlive(AnalyticsManager.Instance));
         Assert.NotNull(SaveManager.PlayerData);
-        Assert.Equal(new[] { "SetUI none", "PlayGameMusic", "StartGame" }, game.Calls);
+        Assert.Equal(new[] { "SetUI none", "StartGame" }, game.Calls);
+        Assert.True(game.Sound.GameBackgroundMusic!.IsPlaying);
         Assert.Equal(LoadingScreenAnimations.Open, game.CurtainState);
 
         game.Levels.ChangeScene(1);

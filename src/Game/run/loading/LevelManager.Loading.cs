@@ -22,8 +22,7 @@ public sealed partial class LevelManager
         int current = ActiveSceneIndex;
         TryStartOnline();
         yield return PlayTransition(CloseTrigger, fill: 0f, text: LoadingProgress.PercentText(0));
-        LoadingHooks.Call(LoadingHooks.StopBackgroundMusic);
-        LoadingHooks.Call(LoadingHooks.StopSFX);
+        StopSounds();
         bool fromBoot = current == BootScene;
         if (fromBoot)
         {
@@ -109,7 +108,7 @@ public sealed partial class LevelManager
         if (LI == MenuScene) EnterMenu();
         else if (LI != BootScene)
         {
-            LoadingHooks.Call(LoadingHooks.PlayGameMusic);
+            PlayMusic(static s => s.GameBackgroundMusic);
             if (LI == RunScene) StartRun();
         }
         ShowShop = false;
@@ -117,7 +116,7 @@ public sealed partial class LevelManager
 
     private void EnterMenu()
     {
-        LoadingHooks.Call(LoadingHooks.PlayMenuMusic);
+        PlayMusic(static s => s.MenuBackgroundMusic);
         ShowServerStatus();
         LoadingHooks.Call(LoadingHooks.CheckAdsListener);
         challenge = null;
@@ -127,6 +126,20 @@ public sealed partial class LevelManager
             LoadingHooks.Call(LoadingHooks.ShowCoinsCategory);
             ShowCoins = false;
         }
+    }
+
+    private static void StopSounds()
+    {
+        var sound = SoundManager.Instance;
+        if (!EngineObject.IsAlive(sound)) return;
+        sound!.StopBackgroundMusic();
+        sound.StopSFX();
+    }
+
+    private static void PlayMusic(Func<SoundManager, AudioSource?> track)
+    {
+        var sound = SoundManager.Instance;
+        if (EngineObject.IsAlive(sound)) track(sound!)?.Play();
     }
 
     private static void ShowServerStatus()

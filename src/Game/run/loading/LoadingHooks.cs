@@ -4,22 +4,14 @@ using Nightflit.Engine;
 namespace Nightflit.Game;
 
 /// <summary>
-/// What the level loader starts in parts that are built elsewhere: the sound manager's music, the
-/// run's game manager, the menu's shop and story screens, the database's listener check. Each hook
+/// What the level loader starts in parts that are built elsewhere: the run's game manager, the
+/// menu's shop and story screens, the database's listener check. Each hook
 /// is named after the operation it stands for; the scene builders point it at its owner. Until
 /// then a hook does nothing, so a load still completes without that part. A hook that fails is
 /// logged and the load goes on.
 /// </summary>
 public static class LoadingHooks
 {
-    // The sound manager (SoundManager).
-    public static Action? StopBackgroundMusic;
-    public static Action? StopSFX;
-    /// <summary>Plays <c>SoundManager.MenuBackgroundMusic</c>.</summary>
-    public static Action? PlayMenuMusic;
-    /// <summary>Plays <c>SoundManager.GameBackgroundMusic</c>.</summary>
-    public static Action? PlayGameMusic;
-
     // The run (GameManager.Instance).
     public static Action<WeeklyChallenge?>? SetUI;
     public static Action? StartGame;
@@ -49,7 +41,6 @@ public static class LoadingHooks
     /// <summary>Every hook back to none; tests start from a clean slate.</summary>
     internal static void ResetForTests()
     {
-        StopBackgroundMusic = StopSFX = PlayMenuMusic = PlayGameMusic = null;
         SetUI = null;
         StartGame = null;
         StartChallengeGame = null;
