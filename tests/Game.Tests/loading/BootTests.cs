@@ -152,6 +152,21 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void The_boot_reads_connecting_until_the_online_start_up_ends_then_counts_on_from_half_full()
+    {
+        game.SaveStatus(maintenance: false, canPlay: false, update: true);
+        game.WithScenes(1).Boot();
+        game.Host.Advance(2f);
+        Assert.Equal(LevelManager.ConnectingText, game.LoadingText);
+
+        game.Online.StopUserInit("start-up ended");
+        var seen = game.Record(() => SceneManager.ActiveScene.BuildIndex == 1);
+
+        Assert.Equal(["0%", "13%", "50%", "87%", "100%"], seen.Select(s => s.Text).Where(t => t != LevelManager.ConnectingText).Distinct());
+        Assert.Equal(0.626f, MathF.Round(seen.First(s => s.Text == "13%").Fill, 3));
+    }
+
+    [Fact]
     public void The_bar_follows_the_online_start_up_while_the_boot_waits_for_it()
     {
         game.SaveStatus(maintenance: false, canPlay: false, update: true);
