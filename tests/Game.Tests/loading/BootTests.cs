@@ -104,6 +104,7 @@ public sealed class BootTests : IDisposable
 
         Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
         Assert.Equal(LoadingScreenAnimations.Open, game.CurtainState);
+        Assert.True(game.Sound.MenuBackgroundMusic!.IsPlaying);
         game.Levels.ChangeScene(1);
         game.WaitForLoad();
         Assert.Equal(2, game.Built.Count);

@@ -30,18 +30,19 @@ public sealed partial class LevelManager
             yield return whileOnlineStarting;
         }
         SaveManager.SaveData();
-        if (!SceneManager.IsRegistered(LI))
+        var load = StartBackgroundLoad(LI, current);
+        if (load is null)
         {
-            yield return StayInScene(LI, current, fromBoot);
+            yield return StayInScene(current, fromBoot);
             yield break;
         }
-        yield return LoadInBackground(LI, fromBoot);
+        yield return ShowLoading(load, fromBoot);
         yield return PlayTransition(OpenTrigger, afterStart: () => OnSceneIn(LI));
         EnterScene(LI);
         loadInProgress = false;
     }
 
-    /// <summary>Step 2 of a load: the online start-up, when it may run and the backend can be reached.</summary>
+    /// <summary>The online start-up, when it may run and the backend can be reached.</summary>
     private void TryStartOnline()
     {
         var online = FirebaseManager.Instance;
@@ -50,9 +51,21 @@ public sealed partial class LevelManager
         StartRoutine(online.InitializeFirebase());
     }
 
-    private IEnumerator LoadInBackground(int LI, bool fromBoot)
+    /// <summary>The background load of the scene; none (logged) when the scene is not in this build or cannot be loaded now.</summary>
+    private static SceneLoadOperation? StartBackgroundLoad(int LI, int current)
     {
-        var load = SceneManager.LoadSceneAsync(LI);
+        if (SceneManager.IsRegistered(LI))
+        {
+            try { return SceneManager.LoadSceneAsync(LI); }
+            catch (InvalidOperationException e) { Debug.LogError($"LevelManager: scene {LI} cannot be loaded now ({e.Message}); staying in scene {current}"); }
+        }
+        else Debug.LogError($"LevelManager: scene {LI} is not part of this build; staying in scene {current}");
+        SaveManager.Log($"Scene {LI} could not be loaded");
+        return null;
+    }
+
+    private IEnumerator ShowLoading(SceneLoadOperation load, bool fromBoot)
+    {
         while (!load.IsDone)
         {
             ShowProgress(load.Progress, fromBoot);
@@ -66,7 +79,7 @@ public sealed partial class LevelManager
         SetText(LoadingProgress.PercentText(LoadingProgress.Percent(progress, fromBoot)));
     }
 
-    /// <summary>Step 7: the scene is in; the run is prepared while the loading screen opens.</summary>
+    /// <summary>The scene is in: the clock runs again, and the run is prepared while the loading screen opens.</summary>
     private void OnSceneIn(int LI)
     {
         Time.TimeScale = 1f;
@@ -90,19 +103,23 @@ public sealed partial class LevelManager
     }
 
     /// <summary>
-    /// The scene asked for is not in this build: the game stays where it is. From the boot scene
-    /// the loading screen stays up (there is nothing behind it); elsewhere it opens on the same scene.
+    /// The scene asked for could not be loaded: the game stays where it is. From the boot scene
+    /// the loading screen stays up (there is nothing behind it); elsewhere it opens on the same scene
+    /// as it was left, its music playing again.
     /// </summary>
-    private IEnumerator StayInScene(int LI, int current, bool fromBoot)
+    private IEnumerator StayInScene(int current, bool fromBoot)
     {
-        Debug.LogError($"LevelManager: scene {LI} is not part of this build; staying in scene {current}");
-        SaveManager.Log($"Scene {LI} could not be loaded");
         if (fromBoot) ShowProgress(0f, fromBoot);
-        else yield return PlayTransition(OpenTrigger, afterStart: static () => Time.TimeScale = 1f);
+        else
+        {
+            yield return PlayTransition(OpenTrigger);
+            if (current == MenuScene) PlayMusic(static s => s.MenuBackgroundMusic);
+            else PlayMusic(static s => s.GameBackgroundMusic);
+        }
         loadInProgress = false;
     }
 
-    /// <summary>Steps 9 to 11: what the scene needs once the loading screen is open.</summary>
+    /// <summary>What the scene needs once the loading screen is open: its music, the menu's pop-ups and shop pages, or the run's start.</summary>
     private void EnterScene(int LI)
     {
         if (LI == MenuScene) EnterMenu();
