@@ -10,5 +10,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, "Showcase", ShowcaseScene.Build);
+        SceneManager.Register(SpellPlacementScene.BuildIndex, "SpellPlacement", SpellPlacementScene.Build);
     }
 }
