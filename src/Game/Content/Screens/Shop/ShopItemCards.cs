@@ -16,6 +16,7 @@ internal static class ShopItemCards
     private const float Gap = 20f;
     private const float Padding = 16f;
     private const float HintHeight = 46f;
+    private static readonly Color LockedCard = Color.FromHex("#17122C");
 
     /// <summary>The objects of the seven cards, for the shop manager.</summary>
     internal sealed class Cards
@@ -81,7 +82,7 @@ internal static class ShopItemCards
     private static Card SpellCard(RectTransform content, int index, Spell spell, string name, ScrollRect scroll, Action<Transform> icon)
     {
         var card = BaseCard(content, index, name, UpgradeTexts.Title(spell), "spell", icon, out var level, out var cost, out var buy);
-        var (lockImage, unlockText) = LockOverlay(card, name);
+        var (lockImage, unlockText) = LockOverlay(card, name, UpgradeTexts.Title(spell));
         var controller = card.GameObject.AddComponent<SpellsInfoController>(c =>
         {
             c.Spell = spell;
@@ -110,7 +111,7 @@ internal static class ShopItemCards
         var card = ShopStyle.Panel(name + "Item", content, ShopStyle.Card);
         float x = Padding + index * (CardSize.X + Gap);
         card.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(x, 0f), CardSize);
-        ShopStyle.Label("Kind", card.Transform, kind, 18f, TextAnchor.MiddleCenter, ShopStyle.Soft,
+        ShopStyle.Label("Kind", card.Transform, kind, 20f, TextAnchor.MiddleCenter, ShopStyle.Soft,
             ShopStyle.Top, ShopStyle.Top, new Vector2(0f, -14f), new Vector2(200f, 26f));
         var disc = ShopStyle.Disc("IconDisc", card.Transform, 140f, ShopStyle.Top, new Vector2(0f, -122f));
         icon(disc.Transform);
@@ -124,21 +125,26 @@ internal static class ShopItemCards
         buy.AsRect().Place(ShopStyle.Bottom, ShopStyle.Bottom, new Vector2(0f, 26f), size);
         cost = ShopStyle.ButtonLabel(buy);
         cost.GameObject.Name = name + "Cost";
-        cost.RectTransform!.OffsetMin = new Vector2(46f, 0f);
-        var coin = ShopStyle.Picture(ShopUpgradeItem.PriceIconName, buy.Transform, "hud_coin/coin", new Vector2(34f), new Vector2(36f, 0f), new Vector2(0f, 0.5f));
+        var coin = ShopStyle.Picture(ShopUpgradeItem.PriceIconName, buy.Transform, "hud_coin/coin", new Vector2(34f), new Vector2(34f, 0f), new Vector2(0f, 0.5f));
         ShopStyle.Look(buy).Icon = coin;
         return card;
     }
 
-    /// <summary>The cover of a locked spell: it takes the presses meant for the buy button (holding it still shows the stats).</summary>
-    private static (GameObject Lock, Text Unlock) LockOverlay(Image card, string name)
+    /// <summary>
+    /// The cover of a locked spell, with the spell's name, a lock and the stage that unlocks it. It
+    /// takes the presses meant for the buy button (holding it still shows the stats).
+    /// </summary>
+    private static (GameObject Lock, Text Unlock) LockOverlay(Image card, string name, string title)
     {
-        var cover = UIFactory.CreateImage(name + "Lock", card.Transform, ShopStyle.Sky.WithAlpha(0.86f));
+        var cover = UIFactory.CreateImage(name + "Lock", card.Transform, LockedCard);
         UIFactory.Round(cover, UITheme.PanelRadius, ShopStyle.Border);
         cover.RectTransform!.Stretch();
-        ShopStyle.Picture("LockIcon", cover.Transform, "icon_lock/lock", new Vector2(104f), new Vector2(0f, 50f));
+        ShopStyle.Disc("LockDisc", cover.Transform, 140f, ShopStyle.Top, new Vector2(0f, -122f));
+        ShopStyle.Picture("LockIcon", cover.Transform, "icon_lock/lock", new Vector2(100f), new Vector2(0f, -122f), ShopStyle.Top);
+        ShopStyle.Label("Title", cover.Transform, title, 28f, TextAnchor.MiddleCenter, ShopStyle.Soft,
+            ShopStyle.Top, ShopStyle.Top, new Vector2(0f, -214f), new Vector2(236f, 40f), bold: true);
         var unlock = ShopStyle.Label("UnlockText", cover.Transform, "", 26f, TextAnchor.MiddleCenter, ShopStyle.Light,
-            ShopStyle.Centre, ShopStyle.Centre, new Vector2(0f, -60f), new Vector2(230f, 80f), bold: true);
+            ShopStyle.Top, ShopStyle.Top, new Vector2(0f, -270f), new Vector2(230f, 80f), display: true);
         return (cover.GameObject, unlock);
     }
 

@@ -14,6 +14,8 @@ internal static class ShopPages
 
     public static readonly Vector2 StatsSize = new(860f, 380f);
 
+    private const float StatsScale = 1.3f;
+
     internal readonly record struct SkinsPage(Text Status, RectTransform Row);
 
     public static SkinsPage BuildSkinsPage(Transform pages)
@@ -65,7 +67,7 @@ internal static class ShopPages
     /// <summary>The panel a held item opens: its name and use, then this level beside the next. It never takes the pointer.</summary>
     public static UpgradeStatsManager BuildStatsPanel(Transform shopPanel)
     {
-        var panel = ShopStyle.Panel("SpellStats", shopPanel, UITheme.Panel with { A = 0.98f });
+        var panel = ShopStyle.Panel("SpellStats", shopPanel, UITheme.Panel with { A = 1f });
         panel.RaycastTarget = false;
         panel.BorderColor = UITheme.Primary;
         panel.RectTransform!.Place(ShopStyle.Top, ShopStyle.Top, new Vector2(0f, -196f), StatsSize);
@@ -97,8 +99,10 @@ internal static class ShopPages
     {
         var level = ShopStyle.Label(prefix + "Level", panel, "", 30f, TextAnchor.MiddleLeft, ShopStyle.Gold,
             ShopStyle.TopLeft, ShopStyle.TopLeft, new Vector2(x, -142f), new Vector2(356f, 42f), display: true, bold: true);
-        var stats = ShopStyle.Label(prefix + "Stats", panel, "", 26f, TextAnchor.UpperLeft, ShopStyle.Light,
-            ShopStyle.TopLeft, ShopStyle.TopLeft, new Vector2(x, -194f), new Vector2(356f, 170f));
+        // The stat texts carry their own small sizes for the values; the column is drawn larger as a whole.
+        var stats = ShopStyle.Label(prefix + "Stats", panel, "", 22f, TextAnchor.UpperLeft, ShopStyle.Light,
+            ShopStyle.TopLeft, ShopStyle.TopLeft, new Vector2(x, -190f), new Vector2(356f / StatsScale, 170f / StatsScale));
+        stats.Transform.LocalScale = new Vector3(StatsScale, StatsScale, 1f);
         return (level, stats);
     }
 }

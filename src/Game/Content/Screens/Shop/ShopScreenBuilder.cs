@@ -65,11 +65,12 @@ public static class ShopScreenBuilder
         close = ShopStyle.SecondaryButton("Close", panel, "close", new Vector2(150f, 60f));
         close.AsRect().Place(ShopStyle.TopRight, ShopStyle.TopRight, new Vector2(-28f, -32f), new Vector2(150f, 60f));
 
-        var coins = ShopStyle.Rect("Coins", panel, ShopStyle.TopRight, ShopStyle.TopRight, new Vector2(-200f, -30f), new Vector2(300f, 64f));
-        ShopStyle.Picture("CoinIcon", coins, "hud_coin/coin", new Vector2(52f), new Vector2(30f, 0f), new Vector2(0f, 0.5f));
+        // The coin sits after the number, so the two stay together whatever the balance's width.
+        var coins = ShopStyle.Rect("Coins", panel, ShopStyle.TopRight, ShopStyle.TopRight, new Vector2(-204f, -30f), new Vector2(320f, 64f));
+        ShopStyle.Picture("CoinIcon", coins, "hud_coin/coin", new Vector2(50f), new Vector2(-26f, 0f), new Vector2(1f, 0.5f));
         var text = ShopStyle.Label("CoinText", coins, "0", 44f, TextAnchor.MiddleRight, ShopStyle.Gold, display: true, bold: true);
         text.RectTransform!.Stretch();
-        text.RectTransform.OffsetMin = new Vector2(64f, 0f);
+        text.RectTransform.OffsetMax = new Vector2(-62f, 0f);
         return coins.GameObject.AddComponent<ShopCoinCounter>(c => c.Label = text);
     }
 
