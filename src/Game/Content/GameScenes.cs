@@ -9,7 +9,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
-        SceneManager.Register(BootScene, "Showcase", ShowcaseScene.Build);
         SceneManager.Register(SpellPlacementScene.BuildIndex, "SpellPlacement", SpellPlacementScene.Build);
+        SceneManager.Register(BootScene, "Showcase", ShowcaseScene.Build);
     }
 }

@@ -46,7 +46,7 @@ internal static class ShopStyle
         var text = UIFactory.CreateText(name, parent, content, size, alignment, color);
         text.RaycastTarget = false;
         text.Bold = bold;
-        if (display) text.Font = FontAsset.Display;
+        if (display) UseDisplayFace(text);
         return text;
     }
 
@@ -56,6 +56,14 @@ internal static class ShopStyle
         var text = Label(name, parent, content, size, alignment, color, display, bold);
         text.RectTransform!.Place(anchor, pivot, position, box);
         return text;
+    }
+
+    /// <summary>The display face for the whole text, bold stretches included; the default face until the host provides one.</summary>
+    public static void UseDisplayFace(Text text)
+    {
+        var face = FontAsset.Display ?? FontAsset.Default;
+        text.Font = face;
+        text.BoldFont = face;
     }
 
     /// <summary>A picture from the game's sprites, at a size in layout units.</summary>
@@ -103,7 +111,7 @@ internal static class ShopStyle
     {
         button.AsRect().SizeDelta = size;
         var text = ButtonLabel(button);
-        text.Font = FontAsset.Display;
+        UseDisplayFace(text);
         text.Bold = true;
         text.FontSize = MathF.Min(30f, size.Y * 0.45f);
         button.GameObject.AddComponent<ShopButtonLook>(l =>
