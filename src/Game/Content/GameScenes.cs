@@ -15,6 +15,7 @@ public static class GameScenes
     {
         SceneManager.Register(BootScene, "Boot", Content.BootScene.Build);
         SceneManager.Register(RunSceneIndex, "Run", RunScene.Build);
+        SceneManager.Register(SpellPlacementScene.BuildIndex, "SpellPlacement", SpellPlacementScene.Build);
         SceneManager.Register(ShowcaseScene, "Showcase", Content.ShowcaseScene.Build);
     }
 }

@@ -99,7 +99,7 @@ public sealed class BootTests : IDisposable
         game.WithScenes(1).Boot();
         game.WaitForLoad();
 
-        game.Levels.ChangeScene(4);
+        game.Levels.ChangeScene(8);
         game.WaitForLoad();
 
         Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);

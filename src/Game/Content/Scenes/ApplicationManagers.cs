@@ -37,6 +37,7 @@ public static class ApplicationManagers
         ScreenHooks.LoadLevel = ChangeScene;
         ScreenHooks.QuitGame = QuitGame;
         RunFlowHooks.GoToShop = GoToShop;
+        SpellPlacementSeams.ChangeScene = ChangeScene;
     }
 
     private static void ChangeScene(int index) => Levels()?.ChangeScene(index);
