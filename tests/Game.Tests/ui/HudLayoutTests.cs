@@ -26,7 +26,7 @@ public sealed class HudLayoutTests
         var blocks = new Component[]
         {
             m.HealthBar!, m.ExperienceBar!, m.CoinText!.Transform.Parent!.GameObject.GetComponent<Image>()!, hud.PauseButton,
-            hud.SlowMotion.Button, hud.Cyclone.Button, hud.Shockwave.Button, m.ScoreText!,
+            hud.SlowMotion.Button, hud.Cyclone.Button, hud.Shockwave.Button, m.ScoreText!, m.CurrentStageText!, m.NextStageText!,
         };
         var rects = blocks.Select(WorldRect).ToArray();
         foreach (var r in rects) Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= screen.Width && r.YMax <= screen.Height, $"{r} leaves {screen}");
