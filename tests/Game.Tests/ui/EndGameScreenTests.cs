@@ -142,6 +142,23 @@ public sealed class EndGameScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_final_panel_shows_the_score_texts_the_hud_filled_in_at_the_death()
+    {
+        GoOnline();
+        screens.Host.Render.RecordTexts = true;
+        EventManager.RaisePlayerDied();
+        screens.Hud.SetFinalScore(5120, 5120, newHighScore: true);
+        screens.Advance(EndGameCanvas.EndScreenDelay + 0.05f);
+        End.NoThanks();
+        screens.Host.Step();
+
+        var drawn = screens.Host.Render.TextsDrawn;
+        Assert.Contains("new high score", drawn);
+        Assert.Contains("5120", drawn);
+        Assert.DoesNotContain("revive", drawn);
+    }
+
+    [Fact]
     public void A_challenge_end_opens_the_final_panel_without_an_offer()
     {
         EndGameCanvas.CanRevive = false;

@@ -26,7 +26,7 @@ public sealed class HudMessagesTests : IDisposable
         var icon = spell switch { Spell.SlowMotion => Hud.SlowMotionIcon, Spell.Cyclone => Hud.CycloneIcon, _ => Hud.ShockwaveIcon };
         Assert.Equal(icon!.AnchoredPosition, Hud.TapImage.AnchoredPosition);
         // The hint lies over the button on screen too, because both share the same anchors.
-        Assert.True(Vector2.Distance(icon.Position2D, Hud.TapImage.Position2D) < 0.01f);
+        Assert.True(Vector2.Distance(icon.GetWorldRect().Center, Hud.TapImage.GetWorldRect().Center) < 0.01f);
 
         Hud.HideSpellUnlocked();
         Assert.False(Hud.SpellUnlockedPopUp.ActiveSelf);
