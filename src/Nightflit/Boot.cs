@@ -1,4 +1,5 @@
 using Nightflit.Engine;
+using Nightflit.Game;
 using Nightflit.Game.Content;
 
 namespace Nightflit;
@@ -9,7 +10,10 @@ public static class Boot
     public static void Start(LaunchOptions options)
     {
         GameScenes.RegisterAll();
-        int first = options.Scene ?? GameScenes.BootScene;
+        // The bot and a challenge file play runs, so they start in the run scene unless told otherwise.
+        bool playsRuns = options.Autoplay || options.ChallengeFile is not null;
+        int first = options.Scene ?? (playsRuns ? GameScenes.RunSceneIndex : GameScenes.BootScene);
+        if (options.Autoplay) AutoplayBot.Install(GameScenes.RunSceneIndex);
         if (!SceneManager.IsRegistered(first))
         {
             Debug.LogWarning($"There is no scene {first}; starting scene {GameScenes.BootScene}");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Nightflit.Engine;
+using Nightflit.Game;
 
 namespace Nightflit;
 
@@ -8,7 +9,8 @@ namespace Nightflit;
 public static class HeadlessRunner
 {
     /// <summary>The summary line printed after a simulation.</summary>
-    public sealed record Summary(double SimulatedSeconds, long Frames, double RealSeconds, double Speedup, int Exceptions, int Seed);
+    public sealed record Summary(double SimulatedSeconds, long Frames, double RealSeconds, double Speedup, int Exceptions, int Seed,
+        int Stage, int Score, int Coins, int Deaths, int Revives);
 
     public static int Run(LaunchOptions options, Action boot)
     {
@@ -29,14 +31,16 @@ public static class HeadlessRunner
 
     public static Summary Simulate(HeadlessHost host, float seconds, int seed)
     {
-        host.RenderFrames = true;
+        host.RenderFrames = false;
         var clock = Stopwatch.StartNew();
         long frames = (long)Math.Ceiling(seconds / host.FrameTime - 1e-4);
         for (long f = 0; f < frames && !host.Platform.QuitRequested; f++) host.Step();
         host.Runtime.RunQuitHooks();
         double real = Math.Max(clock.Elapsed.TotalSeconds, 1e-9);
         double simulated = host.SimulatedSeconds;
-        return new Summary(Math.Round(simulated, 3), host.Frames, Math.Round(real, 3), Math.Round(simulated / real, 1), host.Runtime.ExceptionCount, seed);
+        var played = AutoplayBot.Stats;
+        return new Summary(Math.Round(simulated, 3), host.Frames, Math.Round(real, 3), Math.Round(simulated / real, 1), host.Runtime.ExceptionCount, seed,
+            played.Stage, played.Score, played.Coins, played.Deaths, played.Revives);
     }
 
     private static class SummaryJson

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Nightflit.Engine;
+using Nightflit.Engine.UI;
+
+namespace Nightflit.Game;
+
+/// <summary>
+/// Plays the run through the same input as a player: it reads the lanes ahead, steers with the
+/// lane keys towards the safest lane (taking pickups when that costs nothing), casts spells with
+/// their keys when they help, and on the end-of-run screen clicks revive when offered, then a
+/// new game. Input is written at the start of each frame, after the host has read the devices.
+/// </summary>
+public sealed class AutoplayBot : Behaviour
+{
+    /// <summary>Set by the command line's --autoplay; the run scene then adds a bot.</summary>
+    public static bool Requested { get; set; }
+
+    /// <summary>Totals over every run the bot played in this process.</summary>
+    public static AutoplayStats Stats { get; private set; } = new();
+
+    private const float SteerInterval = 0.12f;
+    private const float CastInterval = 0.5f;
+
+    private readonly LaneDanger lanes = new();
+    private Key heldKey = Key.None;
+    private bool pointerHeld;
+    private Vector2 pointerAt;
+    private double nextSteer;
+    private double nextCast;
+    private bool revivedThisRun;
+    private bool countedDeath;
+
+    public PlayerController? Player;
+
+    internal static void ResetStats() => Stats = new AutoplayStats();
+
+    /// <summary>Adds a bot to every run scene that loads from now on.</summary>
+    public static void Install(int runSceneIndex)
+    {
+        Requested = true;
+        SceneManager.SceneLoaded += scene =>
+        {
+            if (Requested && scene.BuildIndex == runSceneIndex) new GameObject("Autoplay").AddComponent<AutoplayBot>();
+        };
+    }
+
+    protected override void OnEnable()
+    {
+        EngineRuntime.Current.FrameStarted += Feed;
+        EventManager.playerDied += OnPlayerDied;
+        EventManager.revivePlayer += OnRevive;
+        Stats.Runs++;
+    }
+
+    protected override void OnDisable()
+    {
+        EngineRuntime.Current.FrameStarted -= Feed;
+        EventManager.playerDied -= OnPlayerDied;
+        EventManager.revivePlayer -= OnRevive;
+        Release(EngineRuntime.Current.Input);
+    }
+
+    protected override void Update()
+    {
+        var gm = GameManager.Instance;
+        if (gm is not null) Stats.Stage = Math.Max(Stats.Stage, gm.CurrentStage);
+        var sm = ScoreManager.Instance;
+        if (sm is not null) Stats.Score = Math.Max(Stats.Score, sm.GameScore);
+    }
+
+    private void OnPlayerDied()
+    {
+        if (countedDeath) return;
+        countedDeath = true;
+        Stats.Deaths++;
+        if (GameManager.Instance is { } gm) Stats.Coins += gm.CoinsPickedUp;
+    }
+
+    private void OnRevive()
+    {
+        countedDeath = false;
+        revivedThisRun = true;
+        Stats.Revives++;
+    }
+
+    private void Feed()
+    {
+        var input = EngineRuntime.Current.Input;
+        Release(input);
+        if (!IsActiveAndEnabled) return;
+        if (countedDeath)
+        {
+            EndScreenChoice(input);
+            return;
+        }
+        if (!EngineObject.IsAlive(Player)) Player = GameManager.Instance?.player;
+        if (Player is null || !Player.IsActiveAndEnabled) return;
+        var now = Time.UnscaledTime;
+        lanes.Read(Player.Transform.Position.X);
+        if (now >= nextSteer) Steer(input, now);
+        if (now >= nextCast) Cast(input, now);
+    }
+
+    private void Steer(InputState input, double now)
+    {
+        int current = LaneOf(Player!.TargetPosition.Y);
+        int best = current;
+        float bestCost = Cost(current);
+        for (int lane = 0; lane < Lanes.Count; lane++)
+        {
+            // A lane far away costs the hazards met on the way there too.
+            float cost = Cost(lane) + PathCost(current, lane);
+            if (cost < bestCost - 0.05f) { best = lane; bestCost = cost; }
+        }
+        if (best == current) return;
+        Press(input, best < current ? Key.Up : Key.Down);
+        nextSteer = now + SteerInterval;
+    }
+
+    private float Cost(int lane) => lanes.Danger[lane] - 0.6f * lanes.Reward[lane];
+
+    private float PathCost(int from, int to)
+    {
+        float cost = 0;
+        int step = Math.Sign(to - from);
+        for (int lane = from + step; lane != to; lane += step) cost += 0.5f * lanes.Danger[lane];
+        return cost + 0.05f * Math.Abs(to - from);
+    }
+
+    private void Cast(InputState input, double now)
+    {
+        nextCast = now + CastInterval;
+        // A newly unlocked spell holds the game until it is cast once: try each spell key in turn.
+        if (UIManager.Instance?.SpellUnlockedPopUp is { ActiveInHierarchy: true })
+        {
+            Press(input, Key.Digit1 + (int)(Stats.Runs + now * 2) % 3);
+            return;
+        }
+        int lane = LaneOf(Player!.TargetPosition.Y);
+        if (lanes.HazardsOnScreen >= 5) Press(input, Key.Digit3);
+        else if (lanes.Danger[lane] > 2f) Press(input, Key.Digit2);
+        else if (lanes.LaserActive || lanes.HazardsOnScreen >= 3) Press(input, Key.Digit1);
+    }
+
+    /// <summary>On the end-of-run screens: revive once when offered, give a name when asked, else play again.</summary>
+    private void EndScreenChoice(InputState input)
+    {
+        if (!revivedThisRun && TryClick(input, "Revive")) return;
+        if (TryClick(input, "NoThanks")) return;
+        if (FindShown("UserName")?.GetComponent<InputField>() is { } field)
+        {
+            if (string.IsNullOrEmpty(field.Text)) field.Text = "nightbot";
+            if (TryClick(input, "Confirm")) return;
+        }
+        TryClick(input, "NewGame");
+    }
+
+    private bool TryClick(InputState input, string name)
+    {
+        var go = FindShown(name);
+        if (go is null || go.GetComponent<Selectable>() is { } s && !s.IsInteractable()) return false;
+        pointerAt = ((RectTransform)go.Transform).GetWorldRect().Center;
+        input.SetPointer(pointerAt, false);
+        input.SetPointer(pointerAt, true);
+        pointerHeld = true;
+        return true;
+    }
+
+    /// <summary>The first object of that name a player could press now (several screens reuse names).</summary>
+    private static GameObject? FindShown(string name)
+    {
+        var roots = SceneManager.ActiveScene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindShown(roots[i].Transform, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindShown(Transform t, string name)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return null;
+        if (go.Name == name && t is RectTransform)
+        {
+            var group = CanvasGroup.StateAt(t);
+            if (group.Alpha > 0.5f && group.Interactable && group.BlocksRaycasts) return go;
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindShown(t.GetChild(i), name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private void Press(InputState input, Key key)
+    {
+        input.SetKey(key, true);
+        heldKey = key;
+    }
+
+    /// <summary>Lifts what the bot pressed in the frame before, so every press is one tap.</summary>
+    private void Release(InputState input)
+    {
+        if (heldKey != Key.None) input.SetKey(heldKey, false);
+        heldKey = Key.None;
+        if (pointerHeld) input.SetPointer(pointerAt, false);
+        pointerHeld = false;
+    }
+
+    private static int LaneOf(float y) => Math.Clamp((int)MathF.Round((Lanes.TopHeight - y) / Lanes.Spacing), 0, Lanes.Count - 1);
+}
