@@ -131,7 +131,7 @@ public sealed class AutoplayBot : Behaviour
     {
         nextCast = now + CastInterval;
         // A newly unlocked spell holds the game until it is cast once: try each spell key in turn.
-        if (UIManager.Instance?.SpellUnlockedPopUp is { ActiveInHierarchy: true })
+        if (UIManager.Instance?.SpellUnlockedPopUp is { ActiveInHierarchy: true } || Time.TimeScale == 0f)
         {
             Press(input, Key.Digit1 + (int)(Stats.Runs + now * 2) % 3);
             return;
