@@ -78,7 +78,8 @@ public sealed class ChallengeRunTests
         using var run = new RunSceneFixture(tuning: RunTuning.Harmless,
             challenge: Challenge("Empty", Stage(Wave(1f), Wave(1f)), Stage(Wave(0.5f, top: PoolID.TestingGarlic))));
 
-        run.WaitFor(() => run.Game.CurrentStage == 2, 3f, "the empty stage to be cleared");
+        // Without a single item the bar fills at its usual pace once the stage label has drained it.
+        run.WaitFor(() => run.Game.CurrentStage == 2, 8f, "the empty stage to be cleared");
         Assert.Equal(0, run.Spawner.bossItemCount);
         run.Run(2f);
         Assert.Equal(1, run.Spawner.bossItemCount);

@@ -75,7 +75,7 @@ public sealed class RunLifecycleTests
     [InlineData(2, 3, true)]
     public void A_stage_after_the_laser_stage_gets_exactly_one_laser_between_thirty_and_sixty_percent(int laserStage, int stage, bool hasLaser)
     {
-        using var run = new RunSceneFixture(tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Harmless, RunTuning.NoObjectExperience,
+        using var run = new RunSceneFixture(tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Harmless, RunTuning.NoObjectExperience, RunTuning.NoUnlocks,
             p => p.ObjectDelay!.LaserStage = laserStage, p => RunTuning.StageExperience(p, 100f)));
         while (run.Game.CurrentStage < stage) run.ClearStage();
 
@@ -103,7 +103,7 @@ public sealed class RunLifecycleTests
     [Fact]
     public void Stages_beyond_the_tuned_list_need_five_percent_more_each_and_overshoot_is_dropped()
     {
-        using var run = new RunSceneFixture(tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.NoObjectExperience,
+        using var run = new RunSceneFixture(tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.NoObjectExperience, RunTuning.NoUnlocks,
             p => RunTuning.StageExperience(p, 10f, 20f, 30f)));
         var needed = new List<float> { run.Game.MaxStageExperience };
         for (int i = 0; i < 4; i++)

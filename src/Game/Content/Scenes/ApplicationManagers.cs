@@ -16,6 +16,7 @@ public static class ApplicationManagers
         EnsureTuning();
         if (!EngineObject.IsAlive(AnalyticsManager.Instance)) new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         if (!EngineObject.IsAlive(FirebaseManager.Instance)) new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
+        if (!EngineObject.IsAlive(SoundManager.Instance)) SoundManagerBuilder.Build();
     }
 
     /// <summary>The properties manager with the shipped tuning, linked to the profile and to the run's objects.</summary>

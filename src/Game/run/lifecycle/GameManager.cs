@@ -133,7 +133,7 @@ public sealed partial class GameManager : Behaviour
         stageExperience += exp;
         if (maxStageExperience <= 0f) return;
         float fill = stageExperience / maxStageExperience;
-        RunFlowHooks.Call(RunFlowHooks.UpdateExpBar, fill);
+        RunExperienceBar.Fill(fill);
         if (!laserSpawned && spawnLaser < fill)
         {
             laserSpawned = true;
@@ -204,7 +204,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus && !playerDied && instance == this) RunFlowHooks.Call(RunFlowHooks.PauseGame);
+        if (!hasFocus && !playerDied && instance == this) PausedCanvas.Instance?.DoQuit();
     }
 
     protected override void OnDestroy()
@@ -237,7 +237,7 @@ public sealed partial class GameManager : Behaviour
         {
             while (stageExperience < maxStageExperience) yield return null;
             while (!BarDrawnFull() || playerDied) yield return null;
-            PlaySound("StageUp");
+            PlaySound(nameof(SoundManager.StageUp));
             EventManager.RaisePickUpBoosts();
             EventManager.RaiseDestroyAllObjects();
             SetSpellsLive(false);
@@ -245,7 +245,7 @@ public sealed partial class GameManager : Behaviour
             CurrentStage++;
             SaveManager.UnlockSpells(CurrentStage);
             PauseSpawner(true);
-            RunFlowHooks.Call(RunFlowHooks.StageUp, CurrentStage);
+            RunExperienceBar.StageUp(CurrentStage);
             StageUpParticles?.Play();
             yield return StageUpWait;
             BackgroundCTRL?.UpdateSpeed(false);
@@ -271,9 +271,9 @@ public sealed partial class GameManager : Behaviour
         LaserController.SetBossStage(isChallenge);
     }
 
-    private static bool BarDrawnFull() => RunFlowHooks.Ask(RunFlowHooks.ExpBarFull, true);
+    private static bool BarDrawnFull() => RunExperienceBar.Full;
 
-    private static void PlaySound(string source) => RunFlowHooks.Call(RunFlowHooks.PlaySound, source);
+    private static void PlaySound(string source) => SoundManager.Instance?.PlaySound(source);
 
     private static void SetSpellsLive(bool live)
     {
