@@ -96,7 +96,12 @@ public static class RunScene
             RunTemplates.AddTo(f.Catalog);
             RunHudBuilder.AddCoinTemplate(f.Catalog);
         });
-        new GameObject("PoolManager").AddComponent<PoolManager>(p => RunTemplates.AddPrewarmCounts(p.PrewarmCounts));
+        new GameObject("PoolManager").AddComponent<PoolManager>(p =>
+        {
+            RunTemplates.AddPrewarmCounts(p.PrewarmCounts);
+            // A collected coin flies a couple of HUD coins; a challenge reward up to 21.
+            p.PrewarmCounts.Set(PoolID.UICoin, UIManager.MaxCoins);
+        });
     }
 
     /// <summary>The spawner with its five spawn points, one per lane from the top, at the spawn line.</summary>
