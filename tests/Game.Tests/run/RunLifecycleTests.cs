@@ -189,6 +189,29 @@ public sealed class RunLifecycleTests
     }
 
     [Fact]
+    public void A_death_during_the_stage_up_pause_leaves_the_background_and_the_spells_as_they_should_be()
+    {
+        using var run = new RunSceneFixture(tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.NoObjectExperience, RunTuning.NoUnlocks,
+            p => RunTuning.StageExperience(p, 30f, 40f, 50f)));
+        var background = run.Game.BackgroundCTRL!;
+        var speeds = background.backgroundSprites.Select(b => b.speed).ToList();
+        run.AddExperience(30f);
+        run.WaitFor(() => run.Game.CurrentStage == 2, 8f, "the stage-up");
+
+        run.KillBat();
+        run.Run(3f);
+        EventManager.RaiseRevivePlayer();
+
+        Assert.Equal(speeds, background.backgroundSprites.Select(b => b.speed));
+        Assert.True(run.Spells.cooldown);
+        Assert.Equal(40f, run.Game.MaxStageExperience);
+        Assert.Equal(0f, run.Game.StageExperience);
+        run.ClearStage();
+        Assert.Equal(3, run.Game.CurrentStage);
+        Assert.Equal(50f, run.Game.MaxStageExperience);
+    }
+
+    [Fact]
     public void A_revive_while_the_bat_lives_is_ignored_so_stages_are_never_counted_twice()
     {
         using var run = new RunSceneFixture(tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.NoObjectExperience,

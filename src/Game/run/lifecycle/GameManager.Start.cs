@@ -105,6 +105,7 @@ public sealed partial class GameManager
         spawnLaser = float.PositiveInfinity;
         laserSpawned = false;
         playerDied = false;
+        inStageUpPause = false;
         stageExperienceList = tuning?.GetStageExperience() ?? new List<float>();
     }
 

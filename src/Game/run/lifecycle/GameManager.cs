@@ -59,6 +59,7 @@ public sealed partial class GameManager : Behaviour
     private WeeklyChallenge? currentChallenge;
     private string currentChallengeName = "";
     private bool playerDied;
+    private bool inStageUpPause;
 
     private readonly PlayerDied onPlayerDied;
     private readonly RevivePlayer onRevivePlayer;
@@ -150,6 +151,9 @@ public sealed partial class GameManager : Behaviour
         if (playerDied) return;
         playerDied = true;
         StopRoutine(StageUpRoutine);
+        // A death in the middle of a stage-up's pause must not leave the background racing and the
+        // spells blocked for the rest of the run: the new stage is set up at once, then paused below.
+        if (inStageUpPause) FinishStageUp();
         var score = ScoreManager.Instance;
         if (score is not null)
         {
@@ -247,15 +251,23 @@ public sealed partial class GameManager : Behaviour
             PauseSpawner(true);
             RunExperienceBar.StageUp(CurrentStage);
             StageUpParticles?.Play();
+            inStageUpPause = true;
             yield return StageUpWait;
-            BackgroundCTRL?.UpdateSpeed(false);
-            SetSpellsLive(true);
-            Spawner()?.SetNextStage(CurrentStage);
-            stageExperience = 0f;
-            spawnLaser = CurrentStage > laserStageDelay ? RandomSource.Range(0.3f, 0.6f) : float.PositiveInfinity;
-            laserSpawned = false;
-            UpdateMaxStageExperience();
+            FinishStageUp();
         }
+    }
+
+    /// <summary>The end of a stage-up's pause: the background slows again, spells and waves resume, the new stage begins.</summary>
+    private void FinishStageUp()
+    {
+        inStageUpPause = false;
+        BackgroundCTRL?.UpdateSpeed(false);
+        SetSpellsLive(true);
+        Spawner()?.SetNextStage(CurrentStage);
+        stageExperience = 0f;
+        spawnLaser = CurrentStage > laserStageDelay ? RandomSource.Range(0.3f, 0.6f) : float.PositiveInfinity;
+        laserSpawned = false;
+        UpdateMaxStageExperience();
     }
 
     private PlayerController? Bat()
