@@ -103,6 +103,21 @@ public sealed class ChallengeRunTests
     }
 
     [Fact]
+    public void A_death_during_the_pause_between_stages_lets_no_more_waves_in()
+    {
+        using var run = new RunSceneFixture(tuning: RunTuning.Harmless,
+            challenge: Challenge("Pause", Stage(Wave(0.5f, top: PoolID.TestingGarlic)), Stage(Wave(0.5f, bottom: PoolID.TestingGarlic))));
+        run.WaitFor(() => run.Game.CurrentStage == 2, 20f, "the first stage to be cleared");
+
+        run.KillBat();
+        run.Run(4f);
+
+        Assert.True(run.Spawner.PauseSpawning);
+        Assert.Empty(run.Spawner.bossWaveItems);
+        Assert.Equal(0, run.ActiveCount<ObjectController>());
+    }
+
+    [Fact]
     public void A_challenge_without_stages_ends_at_once_without_a_reward()
     {
         var file = Challenge("Hollow");

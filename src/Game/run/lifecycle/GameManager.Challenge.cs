@@ -34,7 +34,8 @@ public sealed partial class GameManager
             if (spawner is not null) StartRoutine(spawner.SpawnCustomStage(challengeStages[CurrentStage - 1]));
             BackgroundCTRL?.UpdateSpeed(false);
             SetSpellsLive(true);
-            PauseSpawner(false);
+            // A bat that died during the pause stays dead: nothing more comes in behind the end screen.
+            if (!playerDied) PauseSpawner(false);
         }
     }
 
