@@ -40,6 +40,9 @@ public sealed class HudCoin : PooledObject
 
     public bool IsHoming => homing;
 
+    /// <summary>Flights made since the coin was made (a pooled coin flies many times).</summary>
+    internal int Flights { get; private set; }
+
     /// <summary>Starts a flight from a share of the coin layer.</summary>
     public void Launch(UIManager hud, Vector2 from, int value)
     {
@@ -51,6 +54,7 @@ public sealed class HudCoin : PooledObject
         burstStart = Time.ScaledTime;
         homing = false;
         flying = true;
+        Flights++;
         Apply();
     }
 

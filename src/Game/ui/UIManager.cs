@@ -42,6 +42,7 @@ public sealed partial class UIManager : Behaviour
     public const string UpdateExpFillAmountRoutine = "UpdateExpFillAmount";
     public const string UpdateMaxHealthBarRoutine = "UpdateMaxHealthBar";
     public const string EmptyExpBarRoutine = "EmptyExpBar";
+    public const string MotionRoutine = "HudMotion";
 
     private static readonly Vector3 AttractorViewportPoint = new(0.5f, 0.85f, 0f);
 
@@ -190,16 +191,13 @@ public sealed partial class UIManager : Behaviour
         SetNumber(NextStageText, 2);
     }
 
-    protected override void OnEnable() => EventManager.UICoin += onSpawnCoin;
+    protected override void OnEnable()
+    {
+        EventManager.UICoin += onSpawnCoin;
+        if (!IsRoutineRunning(MotionRoutine)) StartRoutine(Motion(), MotionRoutine);
+    }
 
     protected override void OnDisable() => EventManager.UICoin -= onSpawnCoin;
-
-    protected override void Update()
-    {
-        FollowHealth();
-        StepExpFill();
-        LaunchWaitingCoins();
-    }
 
     protected override void OnDestroy()
     {
@@ -207,6 +205,22 @@ public sealed partial class UIManager : Behaviour
     }
 
     internal static void ResetForTests() => instance = null;
+
+    /// <summary>
+    /// The HUD's steady motion, once per frame for as long as the HUD is active: the health
+    /// follower, the experience fill and the coins still to be let go. One routine for all of it,
+    /// so that restarting the fill or letting coins go makes no new routine.
+    /// </summary>
+    private IEnumerator Motion()
+    {
+        while (true)
+        {
+            FollowHealth();
+            StepExpFill();
+            LaunchWaitingCoins();
+            yield return null;
+        }
+    }
 
     private void SetUpHealthBar(float health, float maxHealth, int sections, bool tutorial)
     {

@@ -57,7 +57,7 @@ public static class EndGameScreenBuilder
         hud.EndGameHighScoreText = ScreenStyle.Title(panel, UIManager.ScoreHeading, size: 52f, color: ScreenStyle.Gold);
         hud.EndGameScore = ScreenStyle.Label("FinalScore", panel, "0", 100f, ScreenStyle.Centre, new Vector2(0f, 48f), new Vector2(660f, 120f), bold: true);
         hud.HighScoreText = ScreenStyle.Label("HighScore", panel, "", 30f, ScreenStyle.Centre, new Vector2(0f, -48f), new Vector2(680f, 48f), color: ScreenStyle.SoftText);
-        var (mainMenu, newGame) = LeaveButtons(panel, screen, -160f);
+        var (mainMenu, newGame) = LeaveButtons(panel, screen, -160f, newGamePrimary: true);
         ScreenGroups.Hide(group);
         return (group, mainMenu, newGame);
     }
@@ -74,15 +74,15 @@ public static class EndGameScreenBuilder
         screen.UserName = input;
         var confirm = ScreenStyle.Button("Confirm", panel, "confirm", true, ScreenStyle.Centre, new Vector2(0f, -56f), screen.CheckUserName);
         // Offline the prompt comes back after every confirm; these stay the way out.
-        LeaveButtons(panel, screen, -170f);
+        LeaveButtons(panel, screen, -170f, newGamePrimary: false);
         ScreenGroups.Hide(group);
         return (group, confirm);
     }
 
-    private static (Button, Button) LeaveButtons(Transform panel, EndGameCanvas screen, float y)
+    private static (Button, Button) LeaveButtons(Transform panel, EndGameCanvas screen, float y, bool newGamePrimary)
     {
         var mainMenu = ScreenStyle.Button("MainMenu", panel, "main menu", false, ScreenStyle.Centre, Left + new Vector2(0f, y), screen.BackToMainMenu, 300f);
-        var newGame = ScreenStyle.Button("NewGame", panel, "new game", true, ScreenStyle.Centre, Right + new Vector2(0f, y), screen.DoNewGame, 300f);
+        var newGame = ScreenStyle.Button("NewGame", panel, "new game", newGamePrimary, ScreenStyle.Centre, Right + new Vector2(0f, y), screen.DoNewGame, 300f);
         return (mainMenu, newGame);
     }
 }

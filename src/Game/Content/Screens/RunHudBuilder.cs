@@ -19,7 +19,12 @@ public static class RunHudBuilder
 
     public const float SpellButtonSize = 132f;
 
-    private const float BarScale = 0.5f;
+    private const float BarScale = 0.45f;
+
+    private const float ExperienceWidth = 480f;
+
+    /// <summary>The stage numbers sit just off the ends of the experience bar.</summary>
+    private const float StageNumberAt = ExperienceWidth / 2f + 40f;
 
     private static readonly Vector2 HealthAt = new(108f, -58f);
 
@@ -73,14 +78,14 @@ public static class RunHudBuilder
     private static void BuildHealth(RectTransform root, UIManager hud, int separators)
     {
         ScreenStyle.Picture("Heart", root, "hud_heart/full", ScreenStyle.TopLeft, new Vector2(64f, HealthAt.Y), new Vector2(64f, 64f));
-        // The bar is laid out 800 units wide (the separators are placed along that) and drawn at half size.
+        // The bar is laid out 800 units wide (the separators are placed along that) and drawn smaller.
         var bar = UIFactory.CreateObject("HealthBar", root);
         bar.Place(ScreenStyle.TopLeft, new Vector2(0f, 0.5f), HealthAt, new Vector2(UIManager.HealthBarWidth, 44f));
         bar.LocalScale = new Vector3(BarScale, BarScale, 1f);
         var track = UIFactory.CreateImage("Background", bar, ScreenStyle.HealthTrack);
         track.RectTransform!.Stretch();
         RoundBar(track, 22f);
-        // Drawn at half size: twice the border keeps it as thin as the other panels' borders.
+        // Drawn smaller: a wider border keeps it as thin on screen as the other panels' borders.
         track.BorderWidth = UITheme.BorderWidth / BarScale;
         track.RaycastTarget = false;
         var area = UIFactory.CreateObject("Fill Area", bar);
@@ -109,7 +114,7 @@ public static class RunHudBuilder
     private static void BuildExperience(RectTransform root, UIManager hud)
     {
         var track = UIFactory.CreateImage("ExperienceBar", root, ScreenStyle.Track);
-        track.RectTransform!.Place(ScreenStyle.TopCentre, ScreenStyle.Centre, new Vector2(0f, -48f), new Vector2(560f, 26f));
+        track.RectTransform!.Place(ScreenStyle.TopCentre, ScreenStyle.Centre, new Vector2(0f, HealthAt.Y), new Vector2(ExperienceWidth, 26f));
         RoundBar(track, 13f);
         track.RaycastTarget = false;
         var fill = UIFactory.CreateImage("Fill", track.Transform, ScreenStyle.Experience);
@@ -121,9 +126,9 @@ public static class RunHudBuilder
         fill.RaycastTarget = false;
         hud.ExperienceBar = fill;
         var box = new Vector2(72f, 48f);
-        hud.CurrentStageText = ScreenStyle.Label("CurrentStage", root, "1", 34f, ScreenStyle.TopCentre, new Vector2(-322f, -48f), box, bold: true, ScreenStyle.Experience);
-        hud.NextStageText = ScreenStyle.Label("NextStage", root, "2", 34f, ScreenStyle.TopCentre, new Vector2(322f, -48f), box, bold: true, ScreenStyle.Experience);
-        hud.ScoreText = ScreenStyle.Label("Score", root, "0", 48f, ScreenStyle.TopCentre, new Vector2(0f, -104f), new Vector2(420f, 64f), bold: true);
+        hud.CurrentStageText = ScreenStyle.Label("CurrentStage", root, "1", 34f, ScreenStyle.TopCentre, new Vector2(-StageNumberAt, HealthAt.Y), box, bold: true, ScreenStyle.Experience);
+        hud.NextStageText = ScreenStyle.Label("NextStage", root, "2", 34f, ScreenStyle.TopCentre, new Vector2(StageNumberAt, HealthAt.Y), box, bold: true, ScreenStyle.Experience);
+        hud.ScoreText = ScreenStyle.Label("Score", root, "0", 48f, ScreenStyle.TopCentre, new Vector2(0f, -112f), new Vector2(420f, 64f), bold: true);
     }
 
     private static void BuildCoins(RectTransform root, UIManager hud)
@@ -133,7 +138,7 @@ public static class RunHudBuilder
         pill.RaycastTarget = false;
         var icon = ScreenStyle.Picture("CoinIcon", pill.Transform, "hud_coin/coin", ScreenStyle.Left, new Vector2(34f, 0f), new Vector2(48f, 48f));
         hud.CoinImage = icon.RectTransform;
-        hud.CoinText = ScreenStyle.Label("CoinText", pill.Transform, "0", 38f, ScreenStyle.Left, new Vector2(128f, 0f),
+        hud.CoinText = ScreenStyle.Label("CoinText", pill.Transform, "0", 38f, ScreenStyle.Left, new Vector2(134f, 0f),
             new Vector2(140f, 56f), bold: true, ScreenStyle.Gold, TextAnchor.MiddleLeft);
     }
 

@@ -8,7 +8,7 @@ namespace Nightflit.Game.Content;
 /// The pieces the run's screens are made of, in the game's look: night-violet panels with a thin
 /// violet border, gold primary and violet secondary buttons, lowercase titles in the display face,
 /// the red-pink health bar, the teal experience bar and the gold coin counter. Sizes are canvas
-/// units of the 1600 × 900 layout.
+/// units of the 1600 × 900 layout; a position is that of the piece's centre from its anchor.
 /// </summary>
 public static class ScreenStyle
 {
@@ -37,7 +37,7 @@ public static class ScreenStyle
     public static Image Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var panel = UIFactory.CreatePanel(name, parent);
-        panel.RectTransform!.Place(anchor, anchor, position, size);
+        panel.RectTransform!.Place(anchor, Centre, position, size);
         return panel;
     }
 
@@ -48,7 +48,7 @@ public static class ScreenStyle
         var text = UIFactory.CreateText(name, parent, content, size, alignment, color ?? UITheme.Text);
         text.Bold = bold;
         text.RaycastTarget = false;
-        text.RectTransform!.Place(anchor, anchor, position, box);
+        text.RectTransform!.Place(anchor, Centre, position, box);
         return text;
     }
 
@@ -61,7 +61,7 @@ public static class ScreenStyle
         Action? onClick, float width = ButtonWidth)
     {
         var button = UIControls.CreateButton(name, parent, label, primary);
-        ((RectTransform)button.Transform).Place(anchor, anchor, position, new Vector2(width, ButtonHeight));
+        ((RectTransform)button.Transform).Place(anchor, Centre, position, new Vector2(width, ButtonHeight));
         var caption = button.GetComponentInChildren<Text>();
         if (caption is not null) caption.Bold = true;
         if (onClick is not null) button.OnClick.AddListener(onClick);
@@ -95,7 +95,7 @@ public static class ScreenStyle
         var image = UIFactory.CreateImage(name, parent, Color.White);
         image.Sprite = ContentLibrary.Current.Sprite(sprite);
         image.RaycastTarget = false;
-        image.RectTransform!.Place(anchor, anchor, position, size);
+        image.RectTransform!.Place(anchor, Centre, position, size);
         return image;
     }
 }
