@@ -43,12 +43,12 @@ public sealed partial class SpellManager
         while (!playerDied && !(Fill(cover) <= 0f && cooldown && !unlockShowing)) yield return null;
         if (playerDied) yield break;
         unlockShowing = true;
-        RunFlowHooks.Call(RunFlowHooks.SetSpellUnlockedText, spell);
+        UIManager.Instance?.SetSpellUnlockedText(spell);
         Time.TimeScale = 0f;
         DisableSpellButtons(spell);
         while (!(Fill(cover) > 0f)) yield return null;
         unlockShowing = false;
-        RunFlowHooks.Call(RunFlowHooks.HideSpellUnlocked);
+        UIManager.Instance?.HideSpellUnlocked();
         EnableSpellButtons();
         var analytics = AnalyticsManager.Instance;
         if (EngineObject.IsAlive(analytics)) analytics!.SpellTutorialCompleted(spell);
@@ -56,11 +56,16 @@ public sealed partial class SpellManager
         if (spell == Spell.Shockwave || (spell == Spell.Cyclone && slowMotionActive)) GameManager.Instance?.ResetTimeScale();
     }
 
-    /// <summary>Restarts a spell's cooldown, replacing one that is running, so a cover never has two masters.</summary>
+    /// <summary>
+    /// Restarts a spell's cooldown, replacing one that is running, so a cover never has two masters.
+    /// The cover shows the share still to go at once, even while the spells are not live: a newly
+    /// unlocked spell must not look ready (and freeze the game) before its cooldown has begun.
+    /// </summary>
     private void StartCooldownRoutine(Spell spell, float step)
     {
         string name = CooldownRoutines[(int)spell];
         StopRoutine(name);
+        SetFill(CoverOf(spell), 1f - Math.Clamp(step, 0f, 1f));
         StartRoutine(Cooldown(spell, step), name);
     }
 
@@ -127,7 +132,7 @@ public sealed partial class SpellManager
     /// <summary>Slow motion: its duration in real seconds, not counting time spent paused; then its cooldown.</summary>
     private IEnumerator SlowMotion()
     {
-        RunFlowHooks.Call(RunFlowHooks.PlaySound, "SlowMotionOn");
+        SoundManager.Instance?.PlaySound(nameof(SoundManager.SlowMotionOn));
         SetTimeScale(currentSlowMotionTimeScale);
         Player?.ToggleSlowMotion(true);
         float remaining = currentSlowMotionDuration;
@@ -146,7 +151,7 @@ public sealed partial class SpellManager
         Player?.ToggleSlowMotion(false);
         ShowCountdown(false);
         SetTimeScale(cycloneActive ? cycloneTimeScale : 1f);
-        RunFlowHooks.Call(RunFlowHooks.PlaySound, "SlowMotionOff");
+        SoundManager.Instance?.PlaySound(nameof(SoundManager.SlowMotionOff));
         StartCooldownRoutine(Spell.SlowMotion, 0f);
     }
 

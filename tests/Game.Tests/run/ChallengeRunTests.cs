@@ -78,7 +78,8 @@ public sealed class ChallengeRunTests
         using var run = new RunSceneFixture(tuning: RunTuning.Harmless,
             challenge: Challenge("Empty", Stage(Wave(1f), Wave(1f)), Stage(Wave(0.5f, top: PoolID.TestingGarlic))));
 
-        run.WaitFor(() => run.Game.CurrentStage == 2, 3f, "the empty stage to be cleared");
+        // Without a single item the bar fills at its usual pace once the stage label has drained it.
+        run.WaitFor(() => run.Game.CurrentStage == 2, 8f, "the empty stage to be cleared");
         Assert.Equal(0, run.Spawner.bossItemCount);
         run.Run(2f);
         Assert.Equal(1, run.Spawner.bossItemCount);
@@ -99,6 +100,21 @@ public sealed class ChallengeRunTests
         Assert.Equal(1, run.Game.CurrentStage);
         Assert.Equal(5 + 2, SaveManager.GetCoins());
         Assert.DoesNotContain("Deadly", run.Profile.CompletedChallenges);
+    }
+
+    [Fact]
+    public void A_death_during_the_pause_between_stages_lets_no_more_waves_in()
+    {
+        using var run = new RunSceneFixture(tuning: RunTuning.Harmless,
+            challenge: Challenge("Pause", Stage(Wave(0.5f, top: PoolID.TestingGarlic)), Stage(Wave(0.5f, bottom: PoolID.TestingGarlic))));
+        run.WaitFor(() => run.Game.CurrentStage == 2, 20f, "the first stage to be cleared");
+
+        run.KillBat();
+        run.Run(4f);
+
+        Assert.True(run.Spawner.PauseSpawning);
+        Assert.Empty(run.Spawner.bossWaveItems);
+        Assert.Equal(0, run.ActiveCount<ObjectController>());
     }
 
     [Fact]

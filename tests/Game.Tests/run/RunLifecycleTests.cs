@@ -75,7 +75,7 @@ public sealed class RunLifecycleTests
     [InlineData(2, 3, true)]
     public void A_stage_after_the_laser_stage_gets_exactly_one_laser_between_thirty_and_sixty_percent(int laserStage, int stage, bool hasLaser)
     {
-        using var run = new RunSceneFixture(tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Harmless, RunTuning.NoObjectExperience,
+        using var run = new RunSceneFixture(tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Harmless, RunTuning.NoObjectExperience, RunTuning.NoUnlocks,
             p => p.ObjectDelay!.LaserStage = laserStage, p => RunTuning.StageExperience(p, 100f)));
         while (run.Game.CurrentStage < stage) run.ClearStage();
 
@@ -103,7 +103,7 @@ public sealed class RunLifecycleTests
     [Fact]
     public void Stages_beyond_the_tuned_list_need_five_percent_more_each_and_overshoot_is_dropped()
     {
-        using var run = new RunSceneFixture(tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.NoObjectExperience,
+        using var run = new RunSceneFixture(tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.NoObjectExperience, RunTuning.NoUnlocks,
             p => RunTuning.StageExperience(p, 10f, 20f, 30f)));
         var needed = new List<float> { run.Game.MaxStageExperience };
         for (int i = 0; i < 4; i++)
@@ -186,6 +186,29 @@ public sealed class RunLifecycleTests
         Assert.Equal(2, run.Game.CurrentStage);
         // The coins of before the death were stored then; the revive does not store them again.
         Assert.Equal(14, SaveManager.GetCoins());
+    }
+
+    [Fact]
+    public void A_death_during_the_stage_up_pause_leaves_the_background_and_the_spells_as_they_should_be()
+    {
+        using var run = new RunSceneFixture(tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.NoObjectExperience, RunTuning.NoUnlocks,
+            p => RunTuning.StageExperience(p, 30f, 40f, 50f)));
+        var background = run.Game.BackgroundCTRL!;
+        var speeds = background.backgroundSprites.Select(b => b.speed).ToList();
+        run.AddExperience(30f);
+        run.WaitFor(() => run.Game.CurrentStage == 2, 8f, "the stage-up");
+
+        run.KillBat();
+        run.Run(3f);
+        EventManager.RaiseRevivePlayer();
+
+        Assert.Equal(speeds, background.backgroundSprites.Select(b => b.speed));
+        Assert.True(run.Spells.cooldown);
+        Assert.Equal(40f, run.Game.MaxStageExperience);
+        Assert.Equal(0f, run.Game.StageExperience);
+        run.ClearStage();
+        Assert.Equal(3, run.Game.CurrentStage);
+        Assert.Equal(50f, run.Game.MaxStageExperience);
     }
 
     [Fact]

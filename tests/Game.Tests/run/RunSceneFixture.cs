@@ -127,6 +127,12 @@ public sealed class RunSceneFixture : IDisposable
         SpawningManager.ResetForTests();
         SpellManager.ResetForTests();
         RunSceneBootstrap.ResetForTests();
+        RunExperienceBar.ResetForTests();
+        UIManager.ResetForTests();
+        EndGameCanvas.ResetForTests();
+        PausedCanvas.ResetForTests();
+        SoundManager.ResetForTests();
+        ScreenHooks.ResetForTests();
         SaveManager.ResetForTests();
         PropertiesManager.ResetForTests();
         AnalyticsManager.ResetForTests();

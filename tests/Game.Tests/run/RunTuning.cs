@@ -33,6 +33,10 @@ public static class RunTuning
         p.LaserProperties!.LaserExperience = 0f;
     }
 
+    /// <summary>No spell unlocks in the stages a test reaches, so no first-use freeze stops the clock.</summary>
+    public static void NoUnlocks(PropertiesManager p) =>
+        p.SpellsUnlock!.SlowMotionStage = p.SpellsUnlock.CycloneStage = p.SpellsUnlock.ShockwaveStage = 99;
+
     public static void StageExperience(PropertiesManager p, params float[] perStage) =>
         p.StageExperience!.Experience = new List<float>(perStage);
 

@@ -19,8 +19,7 @@ public sealed class SpawnerTests
         };
         p.ObjectDelay!.StakeStage = stakeStage;
         p.ObjectDelay.SilverBulletStage = bulletStage;
-        // No spell unlock freezes the game while the waves are read.
-        p.SpellsUnlock!.SlowMotionStage = p.SpellsUnlock.CycloneStage = p.SpellsUnlock.ShockwaveStage = 99;
+        RunTuning.NoUnlocks(p);
     });
 
     /// <summary>Runs until the next wave and returns what it placed at the spawn line.</summary>

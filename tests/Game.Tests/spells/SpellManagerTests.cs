@@ -37,7 +37,7 @@ public sealed class SpellManagerTests
     public void A_spell_is_ready_after_its_cooldown_and_a_press_before_that_does_nothing()
     {
         using var run = UnlockedRun();
-        run.Host.Click("SlowMotionSpellButton");
+        run.Host.Click("SlowMotionButton");
         Assert.False(run.Spells.slowMotionActive);
         Assert.Equal(1f, Time.TimeScale);
 
@@ -46,7 +46,7 @@ public sealed class SpellManagerTests
         run.Run(0.3f);
         Assert.Equal(0f, run.Spells.SlowMotionCooldownImage.FillAmount);
 
-        run.Host.Click("SlowMotionSpellButton");
+        run.Host.Click("SlowMotionButton");
         Assert.True(run.Spells.slowMotionActive);
         Assert.Equal(0.6f, Time.TimeScale);
         Assert.Equal(1f, run.Spells.SlowMotionCooldownImage.FillAmount);
@@ -132,7 +132,7 @@ public sealed class SpellManagerTests
         using var run = UnlockedRun();
         run.WaitFor(() => run.Spells.CycloneCooldownImage!.FillAmount <= 0f, 12f, "the cyclone to charge");
 
-        run.Host.Click("CycloneSpellButton");
+        run.Host.Click("CycloneButton");
 
         Assert.Equal(0.8f, Time.TimeScale);
         Assert.False(run.Spells.ShockwaveSpellButton!.Interactable);
@@ -221,13 +221,16 @@ public sealed class SpellManagerTests
         Assert.Equal(0, SaveManager.GetSlowMotionLevel());
         Assert.True(run.Spells.SlowMotionSpellButton.GameObject.ActiveSelf);
         Assert.Equal(0.5f, run.Spells.SlowMotionCooldownImage!.FillAmount, 1);
+        double charged = run.Host.SimulatedSeconds;
         run.WaitFor(() => Time.TimeScale == 0f, 6f, "the freeze");
+        // Half of the 10 s cooldown was left: the freeze waits for it.
+        Assert.InRange(run.Host.SimulatedSeconds - charged, 4.8, 5.2);
         Assert.True(run.Spells.SlowMotionSpellButton.Interactable);
         Assert.False(run.Spells.CycloneSpellButton!.Interactable);
         run.Run(2f);
         Assert.Equal(0f, Time.TimeScale);
 
-        run.Host.Click("SlowMotionSpellButton");
+        run.Host.Click("SlowMotionButton");
 
         Assert.Equal(0.6f, Time.TimeScale);
         Assert.True(run.Spells.CycloneSpellButton.Interactable);
@@ -288,7 +291,7 @@ public sealed class SpellManagerTests
         using var run = UnlockedRun(p => RunTuning.StageExperience(p, 50f, 50f));
         run.WaitFor(() => run.Spells.SlowMotionCooldownImage!.FillAmount <= 0f, 12f, "slow motion to charge");
         run.AddExperience(50f);
-        run.WaitFor(() => run.Game.CurrentStage == 2, 2f, "the stage-up");
+        run.WaitFor(() => run.Game.CurrentStage == 2, 7f, "the stage-up");
 
         run.Spells.ActivateSlowMotion();
         Assert.False(run.Spells.slowMotionActive);

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Nightflit.Engine;
-using Nightflit.Engine.UI;
 
 namespace Nightflit.Game.Content;
 
 /// <summary>
 /// The run scene (build index 2) as the editor would author it: the camera, the backdrop, the five
 /// lanes with their spawn points, the score and destroy lines, the bat, the pools with a template
-/// for every kind the run spawns, the managers of the run, the HUD with the spell buttons, and the
-/// bootstrap that starts the run as scene loading does.
+/// for every kind the run spawns, the HUD with the spell buttons, the end-of-run and pause screens,
+/// the managers of the run, and the bootstrap that starts the run as scene loading does.
 /// </summary>
 public static class RunScene
 {
@@ -23,7 +22,8 @@ public static class RunScene
     public static void Build(Scene scene)
     {
         ApplicationManagers.EnsureCreated();
-        LinkRunHooks();
+        RunSceneLinks.LinkRunHooks();
+        RunSceneLinks.LinkScreenHooks();
         // Right after the save manager, so the profile is loaded before any manager of the run reads it.
         new GameObject("RunBootstrap").AddComponent<RunSceneBootstrap>();
         var camera = BuildCamera();
@@ -34,27 +34,28 @@ public static class RunScene
         BuildScoreLine();
         RunTemplates.BuildDestroyLine();
         var bat = BatTemplate.Build(camera);
+        var screens = RunScreensBuilder.Build();
         new GameObject("GameManager").AddComponent<GameManager>(g =>
         {
             g.player = bat;
             g.BackgroundCTRL = background;
             g.StageUpParticles = StageUpParticles();
         });
-        new GameObject("SpellManager").AddComponent<SpellManager>(s =>
-        {
-            s.Player = bat;
-            SpellButtonsBuilder.Build(BuildHud().Transform, s);
-        });
+        new GameObject("SpellManager").AddComponent<SpellManager>(s => LinkSpells(s, bat, screens.Hud));
     }
 
-    /// <summary>The bat's calls into the profile.</summary>
-    private static void LinkRunHooks()
+    /// <summary>The spell manager's bat, and its buttons, covers and countdown on the HUD.</summary>
+    private static void LinkSpells(SpellManager spells, PlayerController bat, RunHud hud)
     {
-        RunHooks.CheckCurrentSkin = SaveManager.CheckCurrentSkin;
-        RunHooks.GetCurrentSkin = CurrentSkin;
+        spells.Player = bat;
+        spells.SlowMotionSpellButton = hud.SlowMotion.Button;
+        spells.SlowMotionCooldownImage = hud.SlowMotion.Cover;
+        spells.CycloneSpellButton = hud.Cyclone.Button;
+        spells.CycloneCooldownImage = hud.Cyclone.Cover;
+        spells.ShockwaveSpellButton = hud.Shockwave.Button;
+        spells.ShockwaveCooldownImage = hud.Shockwave.Cover;
+        spells.SlowMotionCooldownText = hud.SlowMotionCooldownText;
     }
-
-    private static string CurrentSkin() => SaveManager.GetCurrentSkin() ?? SaveManager.DefaultSkin;
 
     private static Camera BuildCamera()
     {
@@ -90,8 +91,17 @@ public static class RunScene
     /// <summary>The pools and the factory with a template for every kind the run spawns.</summary>
     private static void BuildPools()
     {
-        new GameObject("FactoryManager").AddComponent<FactoryManager>(f => RunTemplates.AddTo(f.Catalog));
-        new GameObject("PoolManager").AddComponent<PoolManager>(p => RunTemplates.AddPrewarmCounts(p.PrewarmCounts));
+        new GameObject("FactoryManager").AddComponent<FactoryManager>(f =>
+        {
+            RunTemplates.AddTo(f.Catalog);
+            RunHudBuilder.AddCoinTemplate(f.Catalog);
+        });
+        new GameObject("PoolManager").AddComponent<PoolManager>(p =>
+        {
+            RunTemplates.AddPrewarmCounts(p.PrewarmCounts);
+            // A collected coin flies a couple of HUD coins; a challenge reward up to 21.
+            p.PrewarmCounts.Set(PoolID.UICoin, UIManager.MaxCoins);
+        });
     }
 
     /// <summary>The spawner with its five spawn points, one per lane from the top, at the spawn line.</summary>
@@ -143,6 +153,4 @@ public static class RunScene
         });
     }
 
-    /// <summary>The HUD's canvas, on which the spell buttons sit.</summary>
-    private static Canvas BuildHud() => UIFactory.CreateCanvas("HUD", matchWidthOrHeight: 0.5f);
 }

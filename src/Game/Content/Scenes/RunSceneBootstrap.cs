@@ -5,9 +5,9 @@ namespace Nightflit.Game.Content;
 
 /// <summary>
 /// Starts the run the way scene loading does once the run scene is in: the profile is ready, the
-/// game clock runs, <see cref="GameManager.SetUI"/> prepares the bat and the spells, and a frame
-/// later (where the opening animation would play) <see cref="GameManager.StartGame()"/> starts a
-/// normal run, or the challenge run of <see cref="Challenge"/>.
+/// game clock runs, <see cref="GameManager.SetUI"/> prepares the bat and the spells, the game music
+/// plays, and a frame later (where the opening animation would play)
+/// <see cref="GameManager.StartGame()"/> starts a normal run, or the challenge run of <see cref="Challenge"/>.
 /// </summary>
 public sealed class RunSceneBootstrap : Behaviour
 {
@@ -26,23 +26,23 @@ public sealed class RunSceneBootstrap : Behaviour
         if (SaveManager.PlayerData is null) SaveManager.LoadLocalData();
     }
 
-    protected override void Start()
+    protected override void Start() => StartRoutine(StartRun());
+
+    /// <summary>Prepares the run once every object of the scene has started, then starts it a frame later.</summary>
+    private IEnumerator StartRun()
     {
+        yield return null;
         Time.TimeScale = 1f;
         var game = GameManager.Instance;
         if (game is null)
         {
             Debug.LogError("RunSceneBootstrap: the run scene has no game manager");
-            return;
+            yield break;
         }
-        game.SetUI(Challenge?.C);
-        StartRoutine(StartAfterOpening(game));
-    }
-
-    private IEnumerator StartAfterOpening(GameManager game)
-    {
-        yield return null;
         var challenge = Challenge;
+        game.SetUI(challenge?.C);
+        SoundManager.Instance?.PlaySound(nameof(SoundManager.GameBackgroundMusic));
+        yield return null;
         if (challenge is not null) game.StartGame(challenge);
         else game.StartGame();
         Started = true;

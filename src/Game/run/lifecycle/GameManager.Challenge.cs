@@ -1,4 +1,5 @@
 using System.Collections;
+using Nightflit.Engine;
 
 namespace Nightflit.Game;
 
@@ -21,10 +22,10 @@ public sealed partial class GameManager
                 ChallengeEnded();
                 yield break;
             }
-            PlaySound("StageUp");
+            PlaySound(nameof(SoundManager.StageUp));
             SetSpellsLive(false);
             EventManager.RaiseDestroyAllObjects();
-            RunFlowHooks.Call(RunFlowHooks.StageUp, CurrentStage);
+            RunExperienceBar.StageUp(CurrentStage);
             PauseSpawner(true);
             StageUpParticles?.Play();
             BackgroundCTRL?.UpdateSpeed(true);
@@ -33,7 +34,8 @@ public sealed partial class GameManager
             if (spawner is not null) StartRoutine(spawner.SpawnCustomStage(challengeStages[CurrentStage - 1]));
             BackgroundCTRL?.UpdateSpeed(false);
             SetSpellsLive(true);
-            PauseSpawner(false);
+            // A bat that died during the pause stays dead: nothing more comes in behind the end screen.
+            if (!playerDied) PauseSpawner(false);
         }
     }
 
@@ -55,18 +57,25 @@ public sealed partial class GameManager
         coinsPickedUp = reward + coinsPickedUp;
         SaveManager.UpdatePlayerCoins(coinsPickedUp);
         ScoreManager.Instance?.UpdateFinalScore(checkHighScore: false);
-        RunFlowHooks.Call(RunFlowHooks.SetChallengeFinalText, reward);
-        RunFlowHooks.Call(RunFlowHooks.ShowHighScore);
+        UIManager.Instance?.SetChallengeFinalText(reward);
+        EndScreen()?.ShowHighScore();
     }
 
     /// <summary>A challenge that cannot be played ends before it starts: no stage, no reward, straight to the final panel.</summary>
     private void EndUnplayableChallenge()
     {
-        RunFlowHooks.Call(RunFlowHooks.SetCanRevive, false);
+        EndGameCanvas.CanRevive = false;
         Bat()?.GameObject.SetActive(false);
         playerDied = true;
         ScoreManager.Instance?.UpdateFinalScore(checkHighScore: false);
-        RunFlowHooks.Call(RunFlowHooks.SetChallengeFinalText, 0);
-        RunFlowHooks.Call(RunFlowHooks.ShowHighScore);
+        UIManager.Instance?.SetChallengeFinalText(0);
+        EndScreen()?.ShowHighScore();
+    }
+
+    private static EndGameCanvas? EndScreen()
+    {
+        var screen = EndGameCanvas.endGame;
+        if (screen is null) Debug.LogError("GameManager: the run scene has no end-of-run screen");
+        return screen;
     }
 }

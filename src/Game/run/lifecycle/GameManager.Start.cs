@@ -12,7 +12,7 @@ public sealed partial class GameManager
     public void SetUI(WeeklyChallenge? challenge)
     {
         playerCoins = SaveManager.GetCoins();
-        RunFlowHooks.Call(RunFlowHooks.SetCoins, playerCoins);
+        UIManager.Instance?.SetCoins(playerCoins);
         var tuning = Tuning();
         if (challenge is not null)
         {
@@ -36,7 +36,7 @@ public sealed partial class GameManager
     /// <summary>Starts a normal run: endless stages of random waves.</summary>
     public void StartGame()
     {
-        RunFlowHooks.Call(RunFlowHooks.SetCanRevive, true);
+        EndGameCanvas.CanRevive = true;
         EnableBat();
         currentChallenge = null;
         currentChallengeName = "";
@@ -55,7 +55,7 @@ public sealed partial class GameManager
             spawner.StartSpawning();
             spawner.SetNextStage(1);
         }
-        RunFlowHooks.Call(RunFlowHooks.StageUp, 1);
+        RunExperienceBar.StageUp(1);
     }
 
     /// <summary>Starts a challenge run: the file's stages in order, no revive, a reward after the last.</summary>
@@ -67,7 +67,7 @@ public sealed partial class GameManager
             EndUnplayableChallenge();
             return;
         }
-        RunFlowHooks.Call(RunFlowHooks.SetCanRevive, false);
+        EndGameCanvas.CanRevive = false;
         EnableBat();
         currentChallengeName = challenge.FN;
         currentChallenge = challenge.C;
@@ -82,7 +82,7 @@ public sealed partial class GameManager
         SetSpellsLive(true);
         // The stage label comes first: showing it drains the bar, which would swallow the fill of
         // a first stage without items and leave the run waiting for good.
-        RunFlowHooks.Call(RunFlowHooks.StageUp, 1);
+        RunExperienceBar.StageUp(1);
         var spawner = Spawner();
         if (spawner is null) return;
         spawner.SetPoolInstance();
@@ -105,6 +105,7 @@ public sealed partial class GameManager
         spawnLaser = float.PositiveInfinity;
         laserSpawned = false;
         playerDied = false;
+        inStageUpPause = false;
         stageExperienceList = tuning?.GetStageExperience() ?? new List<float>();
     }
 

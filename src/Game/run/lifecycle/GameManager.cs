@@ -59,6 +59,7 @@ public sealed partial class GameManager : Behaviour
     private WeeklyChallenge? currentChallenge;
     private string currentChallengeName = "";
     private bool playerDied;
+    private bool inStageUpPause;
 
     private readonly PlayerDied onPlayerDied;
     private readonly RevivePlayer onRevivePlayer;
@@ -133,7 +134,7 @@ public sealed partial class GameManager : Behaviour
         stageExperience += exp;
         if (maxStageExperience <= 0f) return;
         float fill = stageExperience / maxStageExperience;
-        RunFlowHooks.Call(RunFlowHooks.UpdateExpBar, fill);
+        RunExperienceBar.Fill(fill);
         if (!laserSpawned && spawnLaser < fill)
         {
             laserSpawned = true;
@@ -150,6 +151,9 @@ public sealed partial class GameManager : Behaviour
         if (playerDied) return;
         playerDied = true;
         StopRoutine(StageUpRoutine);
+        // A death in the middle of a stage-up's pause must not leave the background racing and the
+        // spells blocked for the rest of the run: the new stage is set up at once, then paused below.
+        if (inStageUpPause) FinishStageUp();
         var score = ScoreManager.Instance;
         if (score is not null)
         {
@@ -204,7 +208,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus && !playerDied && instance == this) RunFlowHooks.Call(RunFlowHooks.PauseGame);
+        if (!hasFocus && !playerDied && instance == this) PausedCanvas.Instance?.DoQuit();
     }
 
     protected override void OnDestroy()
@@ -237,7 +241,7 @@ public sealed partial class GameManager : Behaviour
         {
             while (stageExperience < maxStageExperience) yield return null;
             while (!BarDrawnFull() || playerDied) yield return null;
-            PlaySound("StageUp");
+            PlaySound(nameof(SoundManager.StageUp));
             EventManager.RaisePickUpBoosts();
             EventManager.RaiseDestroyAllObjects();
             SetSpellsLive(false);
@@ -245,17 +249,25 @@ public sealed partial class GameManager : Behaviour
             CurrentStage++;
             SaveManager.UnlockSpells(CurrentStage);
             PauseSpawner(true);
-            RunFlowHooks.Call(RunFlowHooks.StageUp, CurrentStage);
+            RunExperienceBar.StageUp(CurrentStage);
             StageUpParticles?.Play();
+            inStageUpPause = true;
             yield return StageUpWait;
-            BackgroundCTRL?.UpdateSpeed(false);
-            SetSpellsLive(true);
-            Spawner()?.SetNextStage(CurrentStage);
-            stageExperience = 0f;
-            spawnLaser = CurrentStage > laserStageDelay ? RandomSource.Range(0.3f, 0.6f) : float.PositiveInfinity;
-            laserSpawned = false;
-            UpdateMaxStageExperience();
+            FinishStageUp();
         }
+    }
+
+    /// <summary>The end of a stage-up's pause: the background slows again, spells and waves resume, the new stage begins.</summary>
+    private void FinishStageUp()
+    {
+        inStageUpPause = false;
+        BackgroundCTRL?.UpdateSpeed(false);
+        SetSpellsLive(true);
+        Spawner()?.SetNextStage(CurrentStage);
+        stageExperience = 0f;
+        spawnLaser = CurrentStage > laserStageDelay ? RandomSource.Range(0.3f, 0.6f) : float.PositiveInfinity;
+        laserSpawned = false;
+        UpdateMaxStageExperience();
     }
 
     private PlayerController? Bat()
@@ -271,9 +283,9 @@ public sealed partial class GameManager : Behaviour
         LaserController.SetBossStage(isChallenge);
     }
 
-    private static bool BarDrawnFull() => RunFlowHooks.Ask(RunFlowHooks.ExpBarFull, true);
+    private static bool BarDrawnFull() => RunExperienceBar.Full;
 
-    private static void PlaySound(string source) => RunFlowHooks.Call(RunFlowHooks.PlaySound, source);
+    private static void PlaySound(string source) => SoundManager.Instance?.PlaySound(source);
 
     private static void SetSpellsLive(bool live)
     {

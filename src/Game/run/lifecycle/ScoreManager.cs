@@ -32,7 +32,7 @@ public sealed class ScoreManager : Behaviour
     public void UpdateScore(int objectScore)
     {
         GameScore += objectScore;
-        RunFlowHooks.Call(RunFlowHooks.UpdateScoreText, GameScore);
+        UIManager.Instance?.UpdateScoreText(GameScore);
     }
 
     /// <summary>Turns the score line on or off.</summary>
@@ -55,8 +55,8 @@ public sealed class ScoreManager : Behaviour
             updateHighScore = true;
             highScore = GameScore;
         }
-        RunFlowHooks.Call(RunFlowHooks.PlaySound, newHighScore ? "NewHighScore" : "GameEnded");
-        RunFlowHooks.Call(RunFlowHooks.SetFinalScore, GameScore, highScore, newHighScore);
+        SoundManager.Instance?.PlaySound(newHighScore ? nameof(SoundManager.NewHighScore) : nameof(SoundManager.GameEnded));
+        UIManager.Instance?.SetFinalScore(GameScore, highScore, newHighScore);
     }
 
     protected override void Awake()
@@ -68,7 +68,7 @@ public sealed class ScoreManager : Behaviour
         GameScore = 0;
     }
 
-    protected override void Start() => RunFlowHooks.Call(RunFlowHooks.UpdateScoreText, GameScore);
+    protected override void Start() => UIManager.Instance?.UpdateScoreText(GameScore);
 
     protected override void OnEnable()
     {

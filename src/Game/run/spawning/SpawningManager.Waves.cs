@@ -18,7 +18,7 @@ public sealed partial class SpawningManager
         if (bossItemCount == 0)
         {
             // Beyond full, so the bar fills at once and the stage counts as cleared.
-            RunFlowHooks.Call(RunFlowHooks.UpdateExpBar, 1.5f);
+            RunExperienceBar.Fill(1.5f);
             yield break;
         }
         foreach (var wave in currentBossStage!.W)
@@ -37,7 +37,7 @@ public sealed partial class SpawningManager
     {
         bossWaveItems.Remove(item);
         destroyedBossItems++;
-        if (bossItemCount > 0) RunFlowHooks.Call(RunFlowHooks.UpdateExpBar, destroyedBossItems / (float)bossItemCount);
+        if (bossItemCount > 0) RunExperienceBar.Fill(destroyedBossItems / (float)bossItemCount);
     }
 
     private void SpawnAuthoredWave(ChallengeWave wave)
