@@ -114,10 +114,20 @@ public sealed class EventSystem
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
+    /// <summary>While the pointer rests, what lies under it is looked up again only this often (frames).</summary>
+    private const int RestingRefreshFrames = 6;
+
+    private int restingFrames;
+
     private void Process()
     {
         var input = runtime.Input;
         for (int i = 0; i < canvases.Count; i++) canvases[i].RefreshScreen();
+        // A resting pointer only needs its hover kept roughly up to date as the screens change.
+        bool pointerActive = input.PointerPressed || input.PointerReleased || input.PointerHeld
+            || input.ScrollDelta != 0f || input.PointerDelta != Vector2.Zero || pointer.IsPressed;
+        if (!pointerActive && ++restingFrames < RestingRefreshFrames) return;
+        restingFrames = 0;
         pointer.Position = input.PointerPosition;
         pointer.Delta = input.PointerDelta;
         pointer.ScrollDelta = input.ScrollDelta;

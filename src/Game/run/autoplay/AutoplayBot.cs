@@ -18,7 +18,7 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Totals over every run the bot played in this process.</summary>
     public static AutoplayStats Stats { get; private set; } = new();
 
-    private const float SteerInterval = 0.12f;
+    private const float SteerInterval = 0.1f;
     private const float CastInterval = 0.5f;
 
     private readonly LaneDanger lanes = new();
@@ -96,6 +96,8 @@ public sealed class AutoplayBot : Behaviour
         if (!EngineObject.IsAlive(Player)) Player = GameManager.Instance?.player;
         if (Player is null || !Player.IsActiveAndEnabled) return;
         var now = Time.UnscaledTime;
+        // Like a player, the bot looks again only when it is ready to act.
+        if (now < nextSteer && now < nextCast) return;
         lanes.Read(Player.Transform.Position.X);
         if (now >= nextSteer) Steer(input, now);
         if (now >= nextCast) Cast(input, now);
@@ -112,9 +114,9 @@ public sealed class AutoplayBot : Behaviour
             float cost = Cost(lane) + PathCost(current, lane);
             if (cost < bestCost - 0.05f) { best = lane; bestCost = cost; }
         }
+        nextSteer = now + SteerInterval;
         if (best == current) return;
         Press(input, best < current ? Key.Up : Key.Down);
-        nextSteer = now + SteerInterval;
     }
 
     private float Cost(int lane) => lanes.Danger[lane] - 0.6f * lanes.Reward[lane];
@@ -147,12 +149,13 @@ public sealed class AutoplayBot : Behaviour
     {
         if (!revivedThisRun && TryClick(input, "Revive")) return;
         if (TryClick(input, "NoThanks")) return;
+        // A name only matters online; offline the name prompt offers a new game too.
+        if (TryClick(input, "NewGame")) return;
         if (FindShown("UserName")?.GetComponent<InputField>() is { } field)
         {
             if (string.IsNullOrEmpty(field.Text)) field.Text = "nightbot";
-            if (TryClick(input, "Confirm")) return;
+            TryClick(input, "Confirm");
         }
-        TryClick(input, "NewGame");
     }
 
     private bool TryClick(InputState input, string name)
