@@ -36,7 +36,7 @@ public static class FontLibrary
     }
 
     /// <summary>
-    /// Makes Quicksand the default font and Quicksand Bold the default bold one. False (the built-in
+    /// Makes Quicksand the default font, Quicksand Bold the default bold one and Comfortaa Bold the display face. False (the built-in
     /// font stays) when the folder is missing.
     /// </summary>
     public static bool InstallDefaults()
@@ -45,6 +45,7 @@ public static class FontLibrary
         if (text is null) return false;
         FontAsset.Default = text;
         FontAsset.DefaultBold = Load(TextBoldFile) ?? text;
+        FontAsset.Display = Load(DisplayBoldFile) ?? Load(DisplayFile);
         return true;
     }
 

@@ -16,5 +16,8 @@ public sealed class FontAsset(string name, byte[]? ttf)
     /// <summary>The bold face used by rich text's &lt;b&gt;; falls back to the default.</summary>
     public static FontAsset? DefaultBold { get; set; }
 
+    /// <summary>The rounded display face of titles and numbers; null until the host sets it (texts then use the default).</summary>
+    public static FontAsset? Display { get; set; }
+
     public override string ToString() => $"Font '{Name}'";
 }

@@ -10,5 +10,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, "Showcase", ShowcaseScene.Build);
+        SceneManager.Register(MenuScene.BuildIndex, "Menu", MenuScene.Build);
     }
 }
