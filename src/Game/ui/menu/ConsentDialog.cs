@@ -114,6 +114,8 @@ public sealed class ConsentDialog : Behaviour
         title.RectTransform.OffsetMax = new Vector2(-190f, 0f);
         var open = UIControls.CreateButton("OpenPolicy" + index, row, "read", primary: false);
         ((RectTransform)open.Transform).Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(170f, 56f));
+        var caption = open.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+        if (caption is not null) caption.Bold = true;
         open.OnClick.AddListener(() => OpenLink(index));
         return row.GameObject;
     }

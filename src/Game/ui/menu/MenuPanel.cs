@@ -20,6 +20,12 @@ public sealed class MenuPanel : Behaviour
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>Open, but under another panel: it fades out and takes no input until it is on top again.</summary>
+    public bool Covered { get; private set; }
+
+    /// <summary>Open and on top.</summary>
+    public bool IsShown => IsOpen && !Covered;
+
     /// <summary>Called after the panel opened; the panel's owner refreshes what it shows.</summary>
     public Action? Opened;
 
@@ -37,11 +43,8 @@ public sealed class MenuPanel : Behaviour
     {
         if (IsOpen) return;
         IsOpen = true;
-        if (Group is not null)
-        {
-            Group.Interactable = true;
-            Group.BlocksRaycasts = true;
-        }
+        Covered = false;
+        ApplyInput();
         Screens?.PanelOpened(this);
         Opened?.Invoke();
     }
@@ -50,22 +53,33 @@ public sealed class MenuPanel : Behaviour
     {
         if (!IsOpen) return;
         IsOpen = false;
-        if (Group is not null)
-        {
-            Group.Interactable = false;
-            Group.BlocksRaycasts = false;
-        }
+        Covered = false;
+        ApplyInput();
         Screens?.PanelClosed(this);
         Closed?.Invoke();
+    }
+
+    internal void SetCovered(bool covered)
+    {
+        if (Covered == covered) return;
+        Covered = covered;
+        ApplyInput();
     }
 
     protected override void Update()
     {
         if (Group is null) return;
-        float goal = IsOpen ? 1f : 0f;
+        float goal = IsShown ? 1f : 0f;
         if (shownAlpha == goal) return;
         float step = FadeSeconds > 0f ? Time.UnscaledDeltaTime / FadeSeconds : 1f;
         shownAlpha = goal > shownAlpha ? MathF.Min(goal, shownAlpha + step) : MathF.Max(goal, shownAlpha - step);
         Group.Alpha = shownAlpha;
+    }
+
+    private void ApplyInput()
+    {
+        if (Group is null) return;
+        Group.Interactable = IsShown;
+        Group.BlocksRaycasts = IsShown;
     }
 }

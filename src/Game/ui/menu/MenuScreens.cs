@@ -52,6 +52,7 @@ public sealed class MenuScreens : Behaviour
 
     private void Refresh()
     {
+        for (int i = 0; i < open.Count; i++) open[i].SetCovered(i < open.Count - 1);
         if (open.Count > 0) ScreenGroups.Dim(Main);
         else ScreenGroups.Show(Main);
     }

@@ -42,7 +42,7 @@ internal static class ChallengeCardBuilder
     private static GameObject BuildPlaceholder(Transform slot, string name)
     {
         var card = MenuUi.Card(slot, name + "ComingSoon", MenuUi.Centre, Vector2.Zero, CardSize);
-        card.Color = UITheme.Panel.WithAlpha(0.55f);
+        card.Color = UITheme.Panel.WithAlpha(0.8f);
         card.BorderColor = UITheme.Border.WithAlpha(0.5f);
         MenuUi.Place(MenuUi.Title(card.Transform, "Title", "coming soon", 34f, TextAnchor.MiddleCenter, MenuUi.Muted),
             MenuUi.Top, new Vector2(0f, -52f), new Vector2(500f, 48f));

@@ -14,8 +14,10 @@ internal static class DuskveilComicBuilder
     public const float PageLength = 3.9f;
     public const float PageStep = 3.6f;
     public const int PageCount = 5;
+    private const float FadeIn = 0.6f;
 
-    private static readonly Vector2 FrameSize = new(1360f, 640f);
+    private static readonly Vector2 FrameSize = new(1360f, 600f);
+    private static readonly Vector2 FrameCentre = new(0f, 40f);
     private static readonly Vector2 ArtSize = new(1600f, 900f);
     private static readonly Color Night = Color.FromHex("#0C0A1A");
 
@@ -116,7 +118,8 @@ internal static class DuskveilComicBuilder
             director.AddTrack(new FadeTrack(warning.GameObject.AddComponent<CanvasGroup>(), start + 0.5f, start + 1.9f, 0.2f, 0.1f));
             director.AddTrack(new FadeTrack(beam.GameObject.AddComponent<CanvasGroup>(), start + 1.9f, start + 3.4f, 0.08f, 0.4f));
             var bat = Flapping(artLayer, "ComicClimber", 0.85f);
-            Fly(bat, start, new Vector2(-300f, -60f), new Vector2(-220f, 150f), linear: false);
+            // The bat rises clear of the warning line before the beam fires.
+            Fly(bat, start + 0.4f, new Vector2(-320f, -230f), new Vector2(-240f, 190f), linear: false, seconds: 1.4f);
             Sound(start + 0.5f, "laser_charge");
             Sound(start + 1.9f, "laser_fire");
         }
@@ -129,7 +132,6 @@ internal static class DuskveilComicBuilder
             var ring = MenuUi.Picture(artLayer, "Shockwave", art.Sprite("shockwave/ring"), MenuUi.Centre, new Vector2(0f, 10f), 1f);
             director.AddTrack(new PanTrack(MenuUi.Rect(ring), start + 0.9f, start + 2.6f, new Vector2(0f, 10f), new Vector2(0f, 10f), 0.2f, 2.4f) { Linear = true });
             director.AddTrack(new FadeTrack(ring.GameObject.AddComponent<CanvasGroup>(), start + 0.9f, start + 2.6f, 0.1f, 1.2f));
-            MenuUi.Picture(artLayer, "HeroBat", art.Sprite("bat/shockwave"), MenuUi.Centre, new Vector2(0f, 10f), 1.3f);
             for (int i = 0; i < 5; i++)
             {
                 float angle = i * MathF.Tau / 5f + 0.4f;
@@ -137,6 +139,7 @@ internal static class DuskveilComicBuilder
                 var to = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 300f + new Vector2(0f, 10f);
                 Fly(coin, start + 1.2f, new Vector2(0f, 10f), to, linear: false, seconds: 1.4f);
             }
+            MenuUi.Picture(artLayer, "HeroBat", art.Sprite("bat/shockwave"), MenuUi.Centre, new Vector2(0f, 10f), 1.3f);
             Sound(start + 0.9f, "shockwave");
             Sound(start + 1.6f, "coin");
         }
@@ -148,12 +151,14 @@ internal static class DuskveilComicBuilder
             var page = UIFactory.CreateObject("Page" + index, parent);
             page.Stretch();
             var group = page.GameObject.AddComponent<CanvasGroup>();
+            // Each page stays under the next one until that one has faded in over it, so the picture never dips to black between them.
             bool last = index == PageCount - 1;
-            director.AddTrack(new FadeTrack(group, start, start + PageLength, index == 0 ? 0.8f : 0.6f, last ? 0.9f : 0.6f));
+            float finish = last ? start + PageLength : start + PageStep + FadeIn + 0.05f;
+            director.AddTrack(new FadeTrack(group, start, finish, index == 0 ? 0.8f : FadeIn, last ? 0.9f : 0.05f));
             group.Alpha = 0f;
 
             var frame = UIFactory.CreateObject("Frame", page);
-            frame.Place(MenuUi.Centre, MenuUi.Centre, new Vector2(0f, 70f), FrameSize);
+            frame.Place(MenuUi.Centre, MenuUi.Centre, FrameCentre, FrameSize);
             frame.GameObject.AddComponent<RectMask>();
             UIFactory.CreateImage("Backing", frame, Color.FromHex("#140F2B")).RectTransform!.Stretch();
             artLayer = UIFactory.CreateObject("Art", frame);
@@ -162,7 +167,7 @@ internal static class DuskveilComicBuilder
             UIFactory.Round(border, UITheme.PanelRadius, UITheme.Border);
             border.BorderWidth = 4f;
             border.RaycastTarget = false;
-            border.RectTransform!.Place(MenuUi.Centre, MenuUi.Centre, new Vector2(0f, 70f), FrameSize + new Vector2(8f));
+            border.RectTransform!.Place(MenuUi.Centre, MenuUi.Centre, FrameCentre, FrameSize + new Vector2(8f));
 
             var box = MenuUi.Card(page, "CaptionBox", MenuUi.Bottom, new Vector2(0f, 36f), new Vector2(FrameSize.X, 112f));
             var text = MenuUi.Label(box.Transform, "Caption", caption, 32f, TextAnchor.MiddleCenter);

@@ -52,7 +52,7 @@ internal static class MenuBackdropBuilder
     private static Transform BuildBat(ContentLibrary art)
     {
         var bat = new GameObject("MenuBat");
-        bat.Transform.LocalPosition = new Vector3(-3.4f, 0.6f, 0f);
+        bat.Transform.LocalPosition = new Vector3(-1.3f, 1.4f, 0f);
         bat.Transform.LocalScale = new Vector3(1.35f, 1.35f, 1f);
         bat.AddComponent<SpriteRenderer>(r => { r.Sprite = art.Sprite("bat/flap_0"); r.SortingOrder = 10; });
         bat.AddComponent<Animator>(a => a.Controller = AnimatorController.Create("menu bat")
