@@ -31,14 +31,18 @@ public sealed class TimelinePlayer : Behaviour
         set => duration = value >= 0f && float.IsFinite(value) ? value : null;
     }
 
-    /// <summary>The time shown, in seconds; setting it shows the tracks there at once (a rewind to 0 makes cues fire again).</summary>
+    /// <summary>
+    /// The time shown, in seconds; setting it shows the tracks there at once. A jump back fires no
+    /// cue (those after it fire again as the time passes them); a rewind to 0 also fires the cues at 0.
+    /// </summary>
     public float Time
     {
         get => time;
         set
         {
             float t = float.IsFinite(value) ? Math.Clamp(value, 0f, Duration) : 0f;
-            if (t < time || t == 0f) shownTime = -1f;
+            if (t == 0f) shownTime = -1f;
+            else if (t < time) shownTime = t;
             time = t;
             Evaluate();
         }
@@ -60,11 +64,14 @@ public sealed class TimelinePlayer : Behaviour
 
     public void Pause() => IsPlaying = false;
 
-    /// <summary>Stops and goes back to the start.</summary>
+    /// <summary>Stops and shows the start; the cues at 0 wait for the next play.</summary>
     public void Stop()
     {
         IsPlaying = false;
-        Time = 0f;
+        time = 0f;
+        shownTime = 0f;
+        Evaluate();
+        shownTime = -1f;
     }
 
     /// <summary>Shows every track at the current time.</summary>

@@ -86,7 +86,7 @@ internal static class MenuUi
         root.Stretch();
         var group = root.GameObject.AddComponent<CanvasGroup>();
         UIFactory.CreateImage("Scrim", root, Scrim).RectTransform!.Stretch();
-        card = Rect(Card(root, "Card", Centre, Vector2.Zero, cardSize));
+        card = Rect(Card(root, name + "Card", Centre, Vector2.Zero, cardSize));
         Title(card, "Title", title, 46f, TextAnchor.MiddleCenter).RectTransform!.Place(Top, Top, new Vector2(0f, -28f), new Vector2(cardSize.X - 160f, 64f));
         var panel = root.GameObject.AddComponent<MenuPanel>(p =>
         {
@@ -104,7 +104,7 @@ internal static class MenuUi
         root.Stretch();
         var group = root.GameObject.AddComponent<CanvasGroup>();
         UIFactory.CreateImage("Scrim", root, Scrim).RectTransform!.Stretch();
-        card = Rect(Card(root, "Card", Centre, Vector2.Zero, cardSize));
+        card = Rect(Card(root, name + "Card", Centre, Vector2.Zero, cardSize));
         ScreenGroups.Hide(group);
         return group;
     }
