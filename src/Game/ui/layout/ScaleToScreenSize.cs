@@ -13,6 +13,8 @@ public sealed class ScaleToScreenSize : Behaviour
 
     private IEnumerator SizeNextFrame()
     {
+        // Out of this frame first: a wait for the next frame started in Start would end after this frame's Update.
+        yield return WaitForEndOfFrame.Instance;
         yield return null;
         if (Transform is not RectTransform own || Canvas is null || !EngineObject.IsAlive(Canvas))
         {
