@@ -225,4 +225,67 @@ public sealed class MenuSceneTests : IDisposable
 
         Assert.Equal(1, opened);
     }
+
+    [Fact]
+    public void The_comics_music_and_effects_follow_the_sound_settings_while_the_menu_lives()
+    {
+        var added = new List<string>();
+        MenuHooks.AddMusicSource = s => added.Add("music " + s.Name);
+        MenuHooks.AddSFXSource = s => added.Add("sfx " + s.Name);
+        MenuHooks.RemoveMusicSource = () => added.Add("music removed");
+        MenuHooks.RemoveSFXSource = () => added.Add("sfx removed");
+
+        game.Open();
+        Assert.Equal(["music ComicMusic", "sfx ComicSFX"], added);
+
+        game.Host.LoadScene(0);
+        game.Host.Step();
+        Assert.Equal(["music ComicMusic", "sfx ComicSFX", "music removed", "sfx removed"], added);
+    }
+
+    [Fact]
+    public void The_online_pop_up_shows_on_the_menu_and_the_back_key_dismisses_it_unless_it_blocks_the_game()
+    {
+        game.Open();
+        var hub = FirebaseManager.Instance!;
+        var popUp = game.Get<PopUpPanel>("PopUp");
+
+        hub.ShowPopUpMessage("Server Maintenance");
+        game.Host.Step();
+        Assert.True(popUp.IsShown);
+        Assert.Equal("Server Maintenance", popUp.Message!.Content);
+        Assert.False(popUp.UpdateButton!.GameObject.ActiveSelf);
+
+        game.PressKey(Key.Escape);
+        Assert.False(hub.PopUp.Visible);
+        Assert.False(popUp.IsShown);
+        Assert.False(game.Get<AreYouSure>("QuitDialog").IsOpen);
+
+        // An update that must be installed blocks the game: the pop-up stays.
+        SaveManager.SaveStatus(new GameStatus { UpdateAvailable = true, CanPlay = false });
+        hub.GetStatus();
+        game.Host.Step();
+        game.PressKey(Key.Escape);
+        Assert.True(popUp.IsShown);
+        Assert.True(popUp.UpdateButton.GameObject.ActiveSelf);
+        Assert.False(popUp.DismissButton!.Interactable);
+    }
+
+    [Fact]
+    public void Enter_in_the_user_name_field_submits_the_name()
+    {
+        SaveManager.PlayerData!.playerUsername = "Vesper";
+        var menu = game.Open();
+        game.Click("AccountButton");
+        // The panel shows the field once online; here it is shown as the online state would.
+        menu.UserNameParent!.SetActive(true);
+        game.Host.Step();
+
+        game.Click("UserNameInput");
+        game.Host.PressKey(Key.Backspace);
+        game.Host.Type("a");
+        game.PressKey(Key.Enter);
+
+        Assert.Equal(["Vespea"], game.UserNameChecks);
+    }
 }
