@@ -16,6 +16,8 @@ public static class CommandLine
           --windowed                      start in a window even if full screen was chosen
           --scene N                       start in scene N (development)
           --editor                        open the stage editor
+          --challenge FILE                play the challenge in FILE (a challenge file)
+          --autoplay                      a bot plays, through the same input as a player
           --screenshot-after SECONDS PATH write a PNG of the window after SECONDS and exit
           --headless                      run without a window
           --simulate SECONDS              with --headless: advance SECONDS of game time as fast as
@@ -44,6 +46,13 @@ public static class CommandLine
                     break;
                 case "--editor":
                     o = o with { Editor = true };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--challenge":
+                    if (!TakeValue(args, ref i, a, out var file, out error)) return null;
+                    o = o with { ChallengeFile = file };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out error)) return null;

@@ -13,4 +13,6 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public bool Headless { get; init; }
     public float? SimulateSeconds { get; init; }
+    public bool Autoplay { get; init; }
+    public string? ChallengeFile { get; init; }
 }

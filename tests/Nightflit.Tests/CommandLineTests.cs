@@ -16,6 +16,9 @@ public sealed class CommandLineTests
         }, o);
         Assert.Equal(60f, CommandLine.Parse(["--headless", "--simulate", "60"], out _)!.SimulateSeconds);
         Assert.True(CommandLine.Parse(["--help"], out _)!.ShowHelp);
+        var bot = CommandLine.Parse(["--autoplay", "--challenge", "week.json"], out _)!;
+        Assert.True(bot.Autoplay);
+        Assert.Equal("week.json", bot.ChallengeFile);
     }
 
     [Theory]
@@ -28,6 +31,7 @@ public sealed class CommandLineTests
     [InlineData("--headless --simulate 0", "above 0")]
     [InlineData("--headless --simulate NaN", "above 0")]
     [InlineData("--screenshot-after 2", "--screenshot-after needs a value")]
+    [InlineData("--challenge", "--challenge needs a value")]
     [InlineData("--headless --screenshot-after 1 a.png", "cannot be used with --headless")]
     public void Bad_arguments_are_refused_with_a_reason(string line, string expected)
     {

@@ -2,12 +2,22 @@ using System.Text.Json;
 
 namespace Nightflit.Tests;
 
-public sealed class HeadlessTests
+public sealed class HeadlessTests : IDisposable
 {
-    [Fact]
-    public void Simulating_a_minute_prints_one_line_of_json_and_exits_cleanly()
+    // The game keeps its profile and log in the data folder; tests must not touch the user's own.
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "nightflit-headless-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
     {
-        var result = ExecutableRunner.Run(["--headless", "--simulate", "60", "--seed", "9"]);
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("2")]
+    public void Simulating_a_minute_prints_one_line_of_json_and_exits_cleanly(string scene)
+    {
+        var result = ExecutableRunner.Run(["--headless", "--simulate", "60", "--seed", "9", "--scene", scene, "--data-dir", dataDir]);
 
         Assert.True(result.ExitCode == 0, result.Errors);
         var line = Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));

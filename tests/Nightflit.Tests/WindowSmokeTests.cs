@@ -24,7 +24,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(display is not null, reason);
         var shot = Path.Combine(dataDir, "showcase.png");
         var result = ExecutableRunner.Run(
-            ["--windowed", "--data-dir", dataDir, "--seed", "1", "--screenshot-after", "2", shot],
+            ["--windowed", "--scene", "9", "--data-dir", dataDir, "--seed", "1", "--screenshot-after", "2", shot],
             new Dictionary<string, string?> { ["DISPLAY"] = display!.Name });
 
         Assert.True(result.ExitCode == 0, result.Errors);

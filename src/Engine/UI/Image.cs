@@ -9,6 +9,7 @@ public sealed class Image : Graphic
     private float fillAmount = 1f;
     private float cornerRadius;
     private float borderWidth;
+    private Sprite? sprite;
 
     /// <summary>The picture; null draws plain colour.</summary>
     public Texture2D? Texture { get; set; }
@@ -47,6 +48,20 @@ public sealed class Image : Graphic
     }
 
     public Color BorderColor { get; set; } = Color.Clear;
+
+    /// <summary>
+    /// The sprite shown: setting it shows its texture and rectangle (null clears both). It reads back
+    /// null once the texture or the source has been set to something else.
+    /// </summary>
+    public Sprite? Sprite
+    {
+        get => sprite is not null && Texture == sprite.Texture && Source == sprite.Rect ? sprite : null;
+        set
+        {
+            sprite = value;
+            SetTexture(value?.Texture, value?.Rect ?? default);
+        }
+    }
 
     /// <summary>Sets the texture and the region of it to show.</summary>
     public void SetTexture(Texture2D? texture, Rect source = default)

@@ -11,7 +11,7 @@ public sealed class ShowcaseSceneTests : IDisposable
     public ShowcaseSceneTests()
     {
         GameScenes.RegisterAll();
-        host.LoadScene(GameScenes.BootScene);
+        host.LoadScene(GameScenes.ShowcaseScene);
         host.Step();
     }
 

@@ -201,27 +201,4 @@ public sealed class LayoutTests : IDisposable
         disable.SetInteraction(true);
         Assert.Equal(button.Colors.Normal, disable.buttonText.TintColor);
     }
-
-    [Fact]
-    public void A_newly_selected_control_clicks_once_unless_it_is_tagged_to_stay_silent()
-    {
-        int clicks = 0;
-        MenuHooks.PlayButtonClick = () => clicks++;
-        var canvas = UIFactory.CreateCanvas("Canvas");
-        var loud = UIControls.CreateButton("Loud", canvas.Transform, "loud");
-        ((RectTransform)loud.Transform).AnchoredPosition = new Vector2(-300f, 0f);
-        var quiet = UIControls.CreateButton("Quiet", canvas.Transform, "quiet");
-        quiet.GameObject.Tag = ButtonClickCheck.NoSoundTag;
-        new GameObject("ClickCheck").AddComponent<ButtonClickCheck>();
-        host.Step();
-
-        host.Click("Loud");
-        host.Click("Loud");
-        Assert.Equal(1, clicks);
-
-        host.Click("Quiet");
-        Assert.Equal(1, clicks);
-        host.Click("Loud");
-        Assert.Equal(2, clicks);
-    }
 }

@@ -7,9 +7,9 @@ using Nightflit.Game.Content;
 namespace Nightflit.Game.Tests;
 
 /// <summary>
-/// The real menu scene on a headless runtime: the application-wide managers are made as the boot
-/// scene makes them (offline), the level loader's and the other outside hooks are recorded instead
-/// of followed, and the clock of the challenge deadlines is the test's own.
+/// The real menu scene on a headless runtime, started directly: it makes the application-wide
+/// managers (offline) as a development jump does. The scene changes it asks for and the online
+/// hooks are recorded instead of followed, and the clock of the challenge deadlines is the test's own.
 /// </summary>
 public sealed class MenuFixture : IDisposable
 {
@@ -30,8 +30,6 @@ public sealed class MenuFixture : IDisposable
     public List<WeeklyChallengeFile> ChallengeRuns { get; } = new();
     public List<string> UserNameChecks { get; } = new();
     public List<int> PinLookUps { get; } = new();
-    public List<string> SoundCalls { get; } = new();
-    public int Clicks;
 
     /// <summary>The time the challenge cards count down from; moved by the test.</summary>
     public DateTime Now = new(2031, 3, 10, 12, 0, 0, DateTimeKind.Utc);
@@ -39,10 +37,13 @@ public sealed class MenuFixture : IDisposable
     public MenuManager Menu => MenuManager.Instance!;
     public ScreenManager Story => ScreenManager.Instance!;
 
-    /// <summary>Loads the menu scene and lets it settle.</summary>
+    public SoundManager Sound => SoundManager.Instance!;
+
+    /// <summary>Loads the menu scene and lets it settle (the loading screen open again).</summary>
     public MenuManager Open()
     {
         Host.LoadScene(MenuScene.BuildIndex);
+        Host.WaitFor(() => LevelManager.Instance is { IsLoading: false, animatorPlaying: false } && EngineObject.IsAlive(MenuManager.Instance), 5f, "the menu to open");
         Host.Step(2);
         return Menu;
     }
@@ -104,12 +105,7 @@ public sealed class MenuFixture : IDisposable
         ResetStatics();
         var host = new HeadlessHost(seed: 5, dataPath: DataPath);
         GameScenes.RegisterAll();
-        var boot = new GameObject("Boot");
-        boot.AddComponent<SaveManager>();
-        boot.AddComponent<FirebaseManager>();
-        boot.AddComponent<LeaderBoardManager>();
-        boot.AddComponent<AnalyticsManager>();
-        host.Step();
+        // The profile first, so that a test can prepare it before the menu reads it.
         SaveManager.LoadLocalData();
         RecordHooks();
         return host;
@@ -122,12 +118,6 @@ public sealed class MenuFixture : IDisposable
         MenuHooks.LoadChallenge = ChallengeRuns.Add;
         MenuHooks.CheckUserNames = UserNameChecks.Add;
         MenuHooks.GetPinData = PinLookUps.Add;
-        MenuHooks.ControlMusic = v => SoundCalls.Add($"music volume {v}");
-        MenuHooks.ControlSFX = v => SoundCalls.Add($"sfx volume {v}");
-        MenuHooks.ToggleMusic = m => SoundCalls.Add($"music muted {m}");
-        MenuHooks.ToggleSFX = m => SoundCalls.Add($"sfx muted {m}");
-        MenuHooks.StopBackgroundMusic = () => SoundCalls.Add("stop music");
-        MenuHooks.PlayButtonClick = () => Clicks++;
     }
 
     private static void ResetStatics()
@@ -139,6 +129,20 @@ public sealed class MenuFixture : IDisposable
         FirebaseDatabaseManager.ResetForTests();
         LeaderBoardManager.ResetForTests();
         AnalyticsManager.ResetForTests();
+        PropertiesManager.ResetForTests();
+        FirebaseRemoteConfigManager.ResetForTests();
+        LevelManager.ResetForTests();
+        SoundManager.ResetForTests();
+        ShopManager.ResetForTests();
+        UpgradeStatsManager.ResetForTests();
+        TimeManager.ResetForTests();
+        ShopOnlineSeams.ResetForTests();
+        AdsRewardSeams.ResetForTests();
+        SpellPlacementSeams.ResetForTests();
+        LoadingHooks.ResetForTests();
+        ScreenHooks.ResetForTests();
+        RunFlowHooks.ResetForTests();
+        ApplicationManagers.ResetForTests();
         ChallengeManager.ResetForTests();
         MenuManager.ResetForTests();
         ScreenManager.ResetForTests();

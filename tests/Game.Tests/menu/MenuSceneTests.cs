@@ -1,4 +1,5 @@
 using Nightflit.Engine;
+using Nightflit.Game.Content;
 using Nightflit.Engine.UI;
 
 namespace Nightflit.Game.Tests;
@@ -8,6 +9,19 @@ public sealed class MenuSceneTests : IDisposable
     private readonly MenuFixture game = new();
 
     public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void The_boot_scene_leads_to_the_menu_without_a_fault_and_the_menu_music_plays()
+    {
+        game.Host.LoadScene(GameScenes.BootScene);
+        game.Host.WaitFor(() => EngineObject.IsAlive(MenuManager.Instance) && LevelManager.Instance is { IsLoading: false, animatorPlaying: false }, 10f, "the menu");
+
+        Assert.Equal(MenuScene.BuildIndex, SceneManager.ActiveScene.BuildIndex);
+        Assert.True(game.Sound.MenuBackgroundMusic!.IsPlaying);
+        Assert.True(EngineObject.IsAlive(ChallengeManager.Instance));
+        Assert.Equal(0, game.Host.Runtime.ExceptionCount);
+        Assert.DoesNotContain("[error]", game.DebugLog());
+    }
 
     [Fact]
     public void The_menu_shows_the_saved_high_score_and_the_rank_only_once_it_is_read()
@@ -215,60 +229,71 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_shop_button_opens_the_shop_through_its_hook()
+    public void The_shop_button_opens_the_shop_on_its_upgrades_and_the_back_key_closes_it_first()
     {
-        int opened = 0;
-        MenuHooks.OpenShop = () => opened++;
         game.Open();
 
         game.Click("ShopButton");
 
-        Assert.Equal(1, opened);
+        var shop = ShopManager.Instance!;
+        Assert.True(shop.IsShopOpen);
+        game.PressKey(Key.Escape);
+        game.Host.Step(30);
+        Assert.False(shop.IsShopOpen);
+        Assert.False(game.Get<AreYouSure>("QuitDialog").IsOpen);
     }
 
     [Fact]
     public void The_comics_music_and_effects_follow_the_sound_settings_while_the_menu_lives()
     {
-        var added = new List<string>();
-        MenuHooks.AddMusicSource = s => added.Add("music " + s.Name);
-        MenuHooks.AddSFXSource = s => added.Add("sfx " + s.Name);
-        MenuHooks.RemoveMusicSource = () => added.Add("music removed");
-        MenuHooks.RemoveSFXSource = () => added.Add("sfx removed");
+        var menu = game.Open();
+        var sound = game.Sound;
 
-        game.Open();
-        Assert.Equal(["music ComicMusic", "sfx ComicSFX"], added);
+        Assert.Contains(menu.ComicMusic!, sound.BackgroundMusicList);
+        Assert.Contains(menu.ComicSFX!, sound.SFXList);
+        sound.ControlMusic(0.3f);
+        Assert.Equal(0.3f, menu.ComicMusic!.Volume, 4);
 
-        game.Host.LoadScene(0);
+        var music = menu.ComicMusic;
+        game.Host.LoadScene(GameScenes.ShowcaseScene);
         game.Host.Step();
-        Assert.Equal(["music ComicMusic", "sfx ComicSFX", "music removed", "sfx removed"], added);
+        Assert.DoesNotContain(music, sound.BackgroundMusicList);
     }
 
     [Fact]
-    public void The_online_pop_up_shows_on_the_menu_and_the_back_key_dismisses_it_unless_it_blocks_the_game()
+    public void The_online_pop_up_takes_the_back_key_and_stays_up_when_it_blocks_the_game()
     {
         game.Open();
         var hub = FirebaseManager.Instance!;
-        var popUp = game.Get<PopUpPanel>("PopUp");
 
         hub.ShowPopUpMessage("Server Maintenance");
-        game.Host.Step();
-        Assert.True(popUp.IsShown);
-        Assert.Equal("Server Maintenance", popUp.Message!.Content);
-        Assert.False(popUp.UpdateButton!.GameObject.ActiveSelf);
-
         game.PressKey(Key.Escape);
         Assert.False(hub.PopUp.Visible);
-        Assert.False(popUp.IsShown);
         Assert.False(game.Get<AreYouSure>("QuitDialog").IsOpen);
 
         // An update that must be installed blocks the game: the pop-up stays.
         SaveManager.SaveStatus(new GameStatus { UpdateAvailable = true, CanPlay = false });
         hub.GetStatus();
-        game.Host.Step();
         game.PressKey(Key.Escape);
-        Assert.True(popUp.IsShown);
-        Assert.True(popUp.UpdateButton.GameObject.ActiveSelf);
-        Assert.False(popUp.DismissButton!.Interactable);
+        Assert.True(hub.PopUp.Visible);
+        Assert.False(game.Get<AreYouSure>("QuitDialog").IsOpen);
+    }
+
+    [Fact]
+    public void Holding_the_story_entry_of_the_game_modes_shows_the_comic_and_a_tap_does_not()
+    {
+        game.Open();
+        var entry = MenuFixture.Centre(game.Get<GameModeController>("DuskveilMode"));
+
+        game.Host.TapScreen(entry);
+        Assert.False(game.Story.ComicShowing);
+
+        game.Host.Input.SetPointer(entry, true);
+        game.Host.Advance(0.3f);
+        game.Host.Input.SetPointer(entry, false);
+        game.Host.Step();
+
+        Assert.True(game.Story.ComicShowing);
     }
 
     [Fact]

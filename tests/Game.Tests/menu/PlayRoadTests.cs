@@ -15,13 +15,14 @@ public sealed class PlayRoadTests : IDisposable
     public void The_first_play_shows_the_comic_then_the_tutorial_and_once_the_tutorial_is_done_the_run()
     {
         game.Open();
+        Assert.True(game.Sound.MenuBackgroundMusic!.IsPlaying);
 
         game.Click("PlayButton");
 
         Assert.True(game.Story.ComicShowing);
         Assert.True(game.Story.Director!.IsPlaying);
         Assert.True(Preferences.HasKey(PreferenceKeys.DuskveilComic));
-        Assert.Contains("stop music", game.SoundCalls);
+        Assert.False(game.Sound.MenuBackgroundMusic!.IsPlaying);
         Assert.Empty(game.SceneRequests);
 
         game.Host.Advance(ComicLength - 0.5f);

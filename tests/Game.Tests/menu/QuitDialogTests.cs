@@ -12,23 +12,25 @@ public sealed class QuitDialogTests : IDisposable
     private AreYouSure Quit => game.Get<AreYouSure>("QuitDialog");
     private CanvasGroup Main => game.Menu.Screens!.Main!;
 
+    private static bool Shown(CanvasGroup? group) => group is { Alpha: 1f, Interactable: true, BlocksRaycasts: true };
+
     [Fact]
     public void Escape_opens_the_quit_dialog_over_the_dimmed_menu_again_and_again_and_stay_closes_it()
     {
         game.Open();
-        Assert.True(ScreenGroups.IsShown(Main));
+        Assert.True(Shown(Main));
 
         game.PressKey(Key.Escape);
         Assert.True(Quit.IsOpen);
         Assert.Equal((0.5f, false, false), (Main.Alpha, Main.Interactable, Main.BlocksRaycasts));
-        Assert.True(ScreenGroups.IsShown(Quit.confirmQuitCanvasGroup));
+        Assert.True(Shown(Quit.confirmQuitCanvasGroup));
 
         game.PressKey(Key.Escape);
         Assert.True(Quit.IsOpen);
 
         game.Click("QuitNo");
         Assert.False(Quit.IsOpen);
-        Assert.True(ScreenGroups.IsShown(Main));
+        Assert.True(Shown(Main));
         Assert.Equal(0f, Quit.confirmQuitCanvasGroup!.Alpha);
     }
 
@@ -41,7 +43,7 @@ public sealed class QuitDialogTests : IDisposable
 
         game.PressKey(Key.Enter);
 
-        Assert.True(game.Host.Platform.QuitRequested);
+        game.Host.WaitFor(() => game.Host.Platform.QuitRequested, LevelManager.QuitUploadWait + 3f, "the application to end");
         game.Restart();
         Assert.Equal(77, SaveManager.GetCoins());
     }
@@ -71,11 +73,11 @@ public sealed class QuitDialogTests : IDisposable
         game.PressKey(Key.Escape);
         Assert.False(support.IsOpen);
         Assert.True(settings.IsShown);
-        Assert.False(ScreenGroups.IsShown(Main));
+        Assert.False(Shown(Main));
 
         game.PressKey(Key.Escape);
         Assert.False(settings.IsOpen);
-        Assert.True(ScreenGroups.IsShown(Main));
+        Assert.True(Shown(Main));
         Assert.False(Quit.IsOpen);
 
         game.PressKey(Key.Escape);

@@ -18,15 +18,27 @@ public static class MenuScene
     /// <summary>The advertising service's privacy policy, listed second (a setting).</summary>
     public const string AdsPrivacyPolicy = "https://policies.google.com/technologies/ads";
 
+    /// <summary>
+    /// Registers the scene, and lets the application-wide managers and the level loader reach what
+    /// lives in the menu: the challenge manager is made with the other application managers, and
+    /// the loader opens the shop's pages and the story through the menu's managers.
+    /// </summary>
+    public static void Register()
+    {
+        SceneManager.Register(BuildIndex, "Menu", Build);
+        ApplicationManagers.EnsureChallengeManager = EnsureChallengeManager;
+        LoadingHooks.ShowUpgradesCategory = ShowUpgradesCategory;
+        LoadingHooks.ShowCoinsCategory = ShowCoinsCategory;
+        LoadingHooks.ShowDuskveil = ShowDuskveil;
+    }
+
     public static void Build(Scene scene)
     {
-        // Started directly (development), the boot scene has not loaded the profile.
+        ApplicationManagers.EnsureCreated();
+        // Started directly (development), the level loader loads the profile only after the menu woke.
         if (SaveManager.PlayerData is null) SaveManager.LoadLocalData();
         var art = ContentLibrary.Current;
-        // Application-wide; a copy from an earlier menu load removes itself.
-        new GameObject("ChallengeManager").AddComponent<ChallengeManager>();
         new GameObject("CanvasScaleMatcher").AddComponent<CanvasScaleMatcher>();
-        new GameObject("ButtonClickCheck").AddComponent<ButtonClickCheck>();
         MenuBackdropBuilder.Build(art);
 
         var parts = new MenuParts();
@@ -40,9 +52,8 @@ public static class MenuScene
         AccountPanelBuilder.Build(panels, NewCanvas("SavesCanvas", 20), screens, parts, menu);
         SupportPinPanelBuilder.Build(panels, screens, parts, menu);
         ConsentDialogBuilder.Build(panels, screens, parts);
-        var dialogs = NewCanvas("DialogsCanvas", 30);
-        QuitDialogBuilder.Build(dialogs, parts);
-        PopUpBuilder.Build(dialogs, parts);
+        ShopScreenBuilder.Build(NewCanvas("ShopCanvas", 15));
+        QuitDialogBuilder.Build(NewCanvas("DialogsCanvas", 30), parts);
         DuskveilComicBuilder.Build(art, parts);
 
         var story = new GameObject("ScreenManager").AddComponent<ScreenManager>(s =>
@@ -52,7 +63,6 @@ public static class MenuScene
         });
         Wire(menu, screens, story, parts);
         WireQuit(menu, screens, parts);
-        MenuHooks.Call(MenuHooks.BuildShop, (RectTransform)panels, nameof(MenuHooks.BuildShop));
     }
 
     private static Transform NewCanvas(string name, int sortOrder)
@@ -72,7 +82,6 @@ public static class MenuScene
         menu.LeaderController = parts.LeaderController;
         menu.Screens = screens;
         menu.Story = story;
-        menu.PopUp = parts.PopUp;
         menu.Consent = parts.Consent;
         menu.ComicMusic = parts.ComicMusic;
         menu.ComicSFX = parts.ComicSfx;
@@ -81,6 +90,7 @@ public static class MenuScene
 
         parts.Play?.OnClick.AddListener(story.LoadGameScene);
         parts.ComicSkip?.OnClick.AddListener(story.LoadGameScene);
+        if (parts.StoryMode is not null) parts.StoryMode.Scroll = parts.ModesScroll;
         parts.Shop?.OnClick.AddListener(menu.OpenShop);
         parts.CustomizeSpells?.OnClick.AddListener(menu.SpellLocations);
         parts.PrivacyButton?.OnClick.AddListener(menu.ShowPrivacySettings);
@@ -108,5 +118,29 @@ public static class MenuScene
     private static void Opens(Button? button, MenuPanel? panel)
     {
         if (button is not null && panel is not null) button.OnClick.AddListener(panel.Open);
+    }
+
+    private static void EnsureChallengeManager()
+    {
+        if (!EngineObject.IsAlive(ChallengeManager.Instance)) new GameObject("ChallengeManager").AddComponent<ChallengeManager>();
+    }
+
+    private static void ShowUpgradesCategory() => Shop()?.ShowUpgradesCategory();
+
+    private static void ShowCoinsCategory() => Shop()?.ShowCoinsCategory();
+
+    private static void ShowDuskveil()
+    {
+        var story = ScreenManager.Instance;
+        if (EngineObject.IsAlive(story)) story!.ShowDuskveil();
+        else Debug.LogWarning("There is no story screen to show the Duskveil comic");
+    }
+
+    private static ShopManager? Shop()
+    {
+        var shop = ShopManager.Instance;
+        if (EngineObject.IsAlive(shop)) return shop;
+        Debug.LogWarning("There is no shop to open");
+        return null;
     }
 }

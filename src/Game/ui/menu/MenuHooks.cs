@@ -1,60 +1,24 @@
 using Nightflit.Engine;
-using Nightflit.Engine.UI;
 
 namespace Nightflit.Game;
 
 /// <summary>
-/// The calls that the menu, the intro comic and the challenge cards make into managers that live
-/// elsewhere: the level loader (<c>LevelManager</c>), the sound manager (<c>SoundManager</c>), the
-/// shop and the online services. Whoever builds those managers points the hooks at them when the
-/// game starts (the boot scene); until then each hook does the nearest safe thing (a scene is
-/// loaded directly, the application quits after a local save) or nothing, with a log line. A hook
-/// that fails is logged and the caller goes on.
+/// The calls that the menu, the intro comic and the challenge cards make into the level loader
+/// and into the online services that this build does not have yet (account links, user-name
+/// checks, support pins). The level-loader hooks reach the <see cref="LevelManager"/> by default
+/// (a scene is loaded directly when there is none); the online ones do nothing but log until the
+/// online client points them at its managers. A hook that fails is logged and the caller goes on.
 /// </summary>
 public static class MenuHooks
 {
     /// <summary><c>LevelManager.ChangeScene</c>: the loading screen, then the scene of that build index.</summary>
-    public static Action<int> ChangeScene = LoadSceneDirectly;
+    public static Action<int> ChangeScene = ChangeSceneThroughLoader;
 
     /// <summary><c>LevelManager.LoadChallenge</c>: the run scene with the challenge's stages.</summary>
-    public static Action<WeeklyChallengeFile> LoadChallenge = NoChallengeRun;
+    public static Action<WeeklyChallengeFile> LoadChallenge = LoadChallengeThroughLoader;
 
     /// <summary><c>LevelManager.QuitGame</c>: saves, plays the closing animation and ends the application.</summary>
-    public static Action QuitGame = QuitDirectly;
-
-    /// <summary><c>SoundManager.StopBackgroundMusic</c>.</summary>
-    public static Action StopBackgroundMusic = Nothing;
-
-    /// <summary><c>SoundManager.AddMusicSource</c>: the source follows the music settings.</summary>
-    public static Action<AudioSource> AddMusicSource = NoSource;
-
-    /// <summary><c>SoundManager.AddSFXSource</c>: the source follows the effect settings.</summary>
-    public static Action<AudioSource> AddSFXSource = NoSource;
-
-    public static Action RemoveMusicSource = Nothing;
-
-    public static Action RemoveSFXSource = Nothing;
-
-    /// <summary><c>SoundManager.ControlMusic</c>: the volume of every music source.</summary>
-    public static Action<float> ControlMusic = NoVolume;
-
-    /// <summary><c>SoundManager.ControlSFX</c>: the volume of every effect source.</summary>
-    public static Action<float> ControlSFX = NoVolume;
-
-    /// <summary><c>SoundManager.ToggleMusic</c>: mutes or unmutes every music source.</summary>
-    public static Action<bool> ToggleMusic = NoMute;
-
-    /// <summary><c>SoundManager.ToggleSFX</c>: mutes or unmutes every effect source.</summary>
-    public static Action<bool> ToggleSFX = NoMute;
-
-    /// <summary>Plays <c>SoundManager.ButtonClick</c>.</summary>
-    public static Action PlayButtonClick = Nothing;
-
-    /// <summary>Opens the shop panel of the menu (<c>ShopManager</c>).</summary>
-    public static Action OpenShop = NoShop;
-
-    /// <summary>Adds the shop's panels to the menu scene as it is built; the argument is the canvas of the menu's panels.</summary>
-    public static Action<RectTransform> BuildShop = NoShopPanels;
+    public static Action QuitGame = QuitThroughLoader;
 
     /// <summary>Whether the device can reach the network; the online hub's answer by default.</summary>
     public static Func<bool> NetworkReachable = OnlineHubReachable;
@@ -100,15 +64,9 @@ public static class MenuHooks
     /// <summary>Puts every hook back to its default; tests start from a clean state.</summary>
     internal static void ResetForTests()
     {
-        ChangeScene = LoadSceneDirectly;
-        LoadChallenge = NoChallengeRun;
-        QuitGame = QuitDirectly;
-        StopBackgroundMusic = RemoveMusicSource = RemoveSFXSource = PlayButtonClick = Nothing;
-        AddMusicSource = AddSFXSource = NoSource;
-        ControlMusic = ControlSFX = NoVolume;
-        ToggleMusic = ToggleSFX = NoMute;
-        OpenShop = NoShop;
-        BuildShop = NoShopPanels;
+        ChangeScene = ChangeSceneThroughLoader;
+        LoadChallenge = LoadChallengeThroughLoader;
+        QuitGame = QuitThroughLoader;
         NetworkReachable = OnlineHubReachable;
         CheckUserNames = NoUserNameCheck;
         LinkGoogleAccount = NoGoogle;
@@ -120,38 +78,45 @@ public static class MenuHooks
     private static void Report(string name, Exception e) =>
         Debug.LogError($"MenuHooks.{name} failed: {e.GetType().Name}: {e.Message}");
 
-    private static void LoadSceneDirectly(int buildIndex)
+    private static LevelManager? Loader()
     {
+        var loader = LevelManager.Instance;
+        return EngineObject.IsAlive(loader) ? loader : null;
+    }
+
+    private static void ChangeSceneThroughLoader(int buildIndex)
+    {
+        if (Loader() is { } loader)
+        {
+            loader.ChangeScene(buildIndex);
+            return;
+        }
         if (!SceneManager.IsRegistered(buildIndex))
         {
             Debug.LogWarning($"Scene {buildIndex} is not part of this build; staying here");
             return;
         }
-        Debug.Log($"No level loader; scene {buildIndex} is loaded directly");
+        Debug.LogWarning($"No level loader; scene {buildIndex} is loaded directly");
         SceneManager.LoadScene(buildIndex);
     }
 
-    private static void NoChallengeRun(WeeklyChallengeFile file) =>
-        Debug.LogWarning($"No level loader to start the challenge '{file?.FN}'");
-
-    private static void QuitDirectly()
+    private static void LoadChallengeThroughLoader(WeeklyChallengeFile file)
     {
+        if (Loader() is { } loader) loader.LoadChallenge(file);
+        else Debug.LogWarning($"No level loader to start the challenge '{file?.FN}'");
+    }
+
+    private static void QuitThroughLoader()
+    {
+        if (Loader() is { } loader)
+        {
+            loader.QuitGame();
+            return;
+        }
         // The profile stays on the device even without the loader's closing sequence.
         if (SaveManager.PlayerData is not null) SaveManager.SaveLocally();
         EngineRuntime.Current.Platform.Quit();
     }
-
-    private static void Nothing() { }
-
-    private static void NoSource(AudioSource source) { }
-
-    private static void NoVolume(float volume) { }
-
-    private static void NoMute(bool muted) { }
-
-    private static void NoShop() => Debug.LogWarning("The shop is not part of this build");
-
-    private static void NoShopPanels(RectTransform parent) { }
 
     private static bool OnlineHubReachable() => FirebaseManager.Instance is { } hub && EngineObject.IsAlive(hub) && hub.IsConnected;
 

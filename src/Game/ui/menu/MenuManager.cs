@@ -40,9 +40,6 @@ public sealed partial class MenuManager : Behaviour
     /// <summary>The comic and the play button's road.</summary>
     public ScreenManager? Story;
 
-    /// <summary>The online services' pop-up as the menu shows it.</summary>
-    public PopUpPanel? PopUp;
-
     public ConsentDialog? Consent;
 
     /// <summary>The privacy policy of the online backend's provider (a setting).</summary>
@@ -63,8 +60,10 @@ public sealed partial class MenuManager : Behaviour
         var challenges = ChallengeManager.Instance;
         if (EngineObject.IsAlive(challenges)) challenges!.CreateChallenges(FirstChallenge, SecondChallenge);
         else Debug.LogWarning("No challenge manager; the challenge cards stay empty");
-        if (ComicMusic is not null) MenuHooks.Call(MenuHooks.AddMusicSource, ComicMusic, nameof(MenuHooks.AddMusicSource));
-        if (ComicSFX is not null) MenuHooks.Call(MenuHooks.AddSFXSource, ComicSFX, nameof(MenuHooks.AddSFXSource));
+        var sound = Sound;
+        if (sound is null) Debug.LogWarning("No sound manager; the comic's music and effects keep their own settings");
+        if (ComicMusic is not null) sound?.AddMusicSource(ComicMusic);
+        if (ComicSFX is not null) sound?.AddSFXSource(ComicSFX);
     }
 
     protected override void Start()
@@ -77,8 +76,9 @@ public sealed partial class MenuManager : Behaviour
     protected override void OnDestroy()
     {
         if (instance != this) return;
-        if (ComicMusic is not null) MenuHooks.Call(MenuHooks.RemoveMusicSource, nameof(MenuHooks.RemoveMusicSource));
-        if (ComicSFX is not null) MenuHooks.Call(MenuHooks.RemoveSFXSource, nameof(MenuHooks.RemoveSFXSource));
+        var sound = Sound;
+        if (ComicMusic is not null) sound?.RemoveMusicSource();
+        if (ComicSFX is not null) sound?.RemoveSFXSource();
     }
 
     /// <summary>Shows the rank the leaderboard read for the player.</summary>
@@ -95,21 +95,26 @@ public sealed partial class MenuManager : Behaviour
     /// <summary>Opens the spell-button placement scene.</summary>
     public void SpellLocations() => MenuHooks.Call(MenuHooks.ChangeScene, SpellPlacementSceneIndex, nameof(MenuHooks.ChangeScene));
 
-    /// <summary>The shop button.</summary>
-    public void OpenShop() => MenuHooks.Call(MenuHooks.OpenShop, nameof(MenuHooks.OpenShop));
+    /// <summary>The shop button: the shop opens on its upgrades.</summary>
+    public void OpenShop()
+    {
+        var shop = ShopManager.Instance;
+        if (EngineObject.IsAlive(shop)) shop!.ShowUpgradesCategory();
+        else Debug.LogWarning("The menu has no shop");
+    }
 
     /// <summary>
-    /// The back key, before the quit dialog: it skips the comic, dismisses the pop-up, closes the
-    /// top panel; true when it did one of these (the quit dialog then stays closed).
+    /// The back key, before the quit dialog: it skips the comic, dismisses the online pop-up, closes
+    /// the shop or the top panel; true when it did one of these (the quit dialog then stays closed).
     /// </summary>
     public bool HandleBack()
     {
         if (Story is not null && Story.SkipComic()) return true;
         if (Story is not null && Story.SceneRequested) return true;
-        if (PopUp is not null && PopUp.IsShown)
+        if (DismissPopUp()) return true;
+        if (ShopManager.Instance is { IsShopOpen: true } shop && EngineObject.IsAlive(shop))
         {
-            // A blocking pop-up stays; either way the key was for it.
-            PopUp.Dismiss();
+            shop.HideShop();
             return true;
         }
         // The sign-in flow waits for the player's choice of save; there is no way back from it.
@@ -118,6 +123,17 @@ public sealed partial class MenuManager : Behaviour
     }
 
     internal static void ResetForTests() => instance = null;
+
+    private static SoundManager? Sound => SoundManager.Instance is { } sound && EngineObject.IsAlive(sound) ? sound : null;
+
+    /// <summary>The online pop-up takes the back key while it shows; a blocking one stays up.</summary>
+    private static bool DismissPopUp()
+    {
+        var hub = FirebaseManager.Instance;
+        if (!EngineObject.IsAlive(hub) || !hub!.PopUp.Visible) return false;
+        if (hub.PopUp.DismissInteractable) hub.HidePopUp();
+        return true;
+    }
 
     private IEnumerator ShowGDPRConsentDialogAndWait()
     {

@@ -83,7 +83,8 @@ public sealed class ScreenManager : Behaviour
     /// <summary>Plays the comic from its start, and the game after it. The comic counts as seen at once, so play again skips it.</summary>
     public void ShowDuskveil()
     {
-        MenuHooks.Call(MenuHooks.StopBackgroundMusic, nameof(MenuHooks.StopBackgroundMusic));
+        var sound = SoundManager.Instance;
+        if (EngineObject.IsAlive(sound)) sound!.StopBackgroundMusic();
         Duskveil?.SetActive(true);
         if (Director is not null)
         {

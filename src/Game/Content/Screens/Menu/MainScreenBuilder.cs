@@ -35,7 +35,28 @@ internal static class MainScreenBuilder
             MenuUi.TopRight, new Vector2(-96f, -64f), new Vector2(560f, 52f));
         parts.FirstChallenge = ChallengeCardBuilder.Build(main, "FirstChallenge", new Vector2(-96f, -128f));
         parts.SecondChallenge = ChallengeCardBuilder.Build(main, "SecondChallenge", new Vector2(-96f, -344f));
+        BuildModes(main, parts);
         return group;
+    }
+
+    /// <summary>The list of game modes: one entry, the Duskveil story, which a held press opens.</summary>
+    private static void BuildModes(Transform main, MenuParts parts)
+    {
+        var scroll = UIControls.CreateScrollView("GameModes", main, new Vector2(552f, 96f));
+        MenuUi.Place(scroll, MenuUi.TopRight, new Vector2(-96f, -566f), new Vector2(560f, 104f));
+        scroll.Vertical = false;
+        var panel = scroll.GetComponent<Image>()!;
+        panel.Color = Color.Clear;
+        panel.BorderColor = Color.Clear;
+        var entry = MenuUi.Card(scroll.Content!, "DuskveilMode", MenuUi.TopLeft, Vector2.Zero, new Vector2(552f, 96f));
+        entry.BorderColor = UITheme.Border;
+        MenuUi.Place(MenuUi.Title(entry.Transform, "ModeTitle", "duskveil", 32f), MenuUi.TopLeft, new Vector2(28f, -12f), new Vector2(300f, 44f));
+        MenuUi.Place(MenuUi.Label(entry.Transform, "ModeHint", "hold to watch the story", 22f, TextAnchor.MiddleLeft, MenuUi.Muted),
+            MenuUi.TopLeft, new Vector2(28f, -56f), new Vector2(400f, 30f));
+        MenuUi.Place(MenuUi.Title(entry.Transform, "ModeMoon", "☾", 44f, TextAnchor.MiddleCenter, UITheme.Primary),
+            MenuUi.TopRight, new Vector2(-28f, -18f), new Vector2(60f, 60f));
+        parts.StoryMode = entry.GameObject.AddComponent<GameModeController>(m => m.Mode = GameMode.Duskveil);
+        parts.ModesScroll = scroll;
     }
 
     private static Button SmallAt(Transform parent, string name, string label, int column, int row) =>

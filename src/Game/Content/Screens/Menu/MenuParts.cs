@@ -26,7 +26,8 @@ internal sealed class MenuParts
     public MenuPanel? AccountPanel;
     public MenuPanel? SupportPanel;
     public ConsentDialog? Consent;
-    public PopUpPanel? PopUp;
+    public GameModeController? StoryMode;
+    public ScrollRect? ModesScroll;
     public CanvasGroup? QuitDialog;
     public Button? QuitYes;
     public Button? QuitNo;

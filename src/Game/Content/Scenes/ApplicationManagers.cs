@@ -1,0 +1,112 @@
+using Nightflit.Engine;
+
+namespace Nightflit.Game.Content;
+
+/// <summary>
+/// The managers that live for the whole application. The boot scene creates them; every other
+/// scene builder calls <see cref="EnsureCreated"/> first too, so that a game started straight in a
+/// later scene (a development jump) runs as it would after the boot scene. Each is created only
+/// when no live one exists, and each keeps itself across scene loads.
+/// </summary>
+public static class ApplicationManagers
+{
+    /// <summary>Creates the challenge manager when none is live; wired by the challenges' builder.</summary>
+    public static Action? EnsureChallengeManager;
+
+    public static void EnsureCreated()
+    {
+        // The save manager first: everything after it may log. The level manager next, so that its
+        // boot routine loads the profile before the online start-up applies the kept configuration.
+        Ensure(SaveManager.Instance, static () => new GameObject("SaveManager").AddComponent<SaveManager>());
+        Ensure(LevelManager.Instance, static () => LoadingScreenBuilder.Build());
+        EnsureTuning();
+        Ensure(FirebaseRemoteConfigManager.Instance, static () => new GameObject("FirebaseRemoteConfigManager").AddComponent<FirebaseRemoteConfigManager>());
+        Ensure(SoundManager.Instance, static () => SoundManagerBuilder.Build());
+        Call(EnsureChallengeManager, nameof(EnsureChallengeManager));
+        Ensure(FirebaseManager.Instance, CreateOnline);
+        Ensure(LeaderBoardManager.Instance, static () => new GameObject("LeaderBoardManager").AddComponent<LeaderBoardManager>());
+        Ensure(AnalyticsManager.Instance, static () => new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>());
+        LinkSceneChanges();
+    }
+
+    internal static void ResetForTests() => EnsureChallengeManager = null;
+
+    /// <summary>Scene changes asked for by the run's screens and its shop button go through the level manager.</summary>
+    private static void LinkSceneChanges()
+    {
+        ScreenHooks.LoadLevel = ChangeScene;
+        ScreenHooks.QuitGame = QuitGame;
+        RunFlowHooks.GoToShop = GoToShop;
+        SpellPlacementSeams.ChangeScene = ChangeScene;
+    }
+
+    private static void ChangeScene(int index) => Levels()?.ChangeScene(index);
+
+    private static void QuitGame() => Levels()?.QuitGame();
+
+    private static void GoToShop()
+    {
+        var levels = Levels();
+        if (levels is null) return;
+        levels.ShowShop = true;
+        levels.ChangeScene(LevelManager.MenuScene);
+    }
+
+    private static LevelManager? Levels()
+    {
+        var levels = LevelManager.Instance;
+        if (EngineObject.IsAlive(levels)) return levels;
+        Debug.LogError("ApplicationManagers: there is no level manager to change scenes");
+        return null;
+    }
+
+    /// <summary>The properties manager with the shipped tuning, linked to the profile and to the run's objects.</summary>
+    private static void EnsureTuning()
+    {
+        var tuning = PropertiesManager.Instance;
+        if (EngineObject.IsAlive(tuning))
+        {
+            Link(tuning!);
+            return;
+        }
+        new GameObject("PropertiesManager").AddComponent<PropertiesManager>(static p =>
+        {
+            DefaultTuning.Assign(p);
+            Link(p);
+        });
+    }
+
+    private static void Link(PropertiesManager tuning)
+    {
+        tuning.Profile ??= new SavedProfileTuning();
+        tuning.RunTuning ??= new RunObjectTuning();
+    }
+
+    /// <summary>The online hub, its pop-up, and the service managers that live on its object.</summary>
+    private static void CreateOnline()
+    {
+        var go = new GameObject("FirebaseManager");
+        var online = go.AddComponent<FirebaseManager>();
+        AddChild<FirebaseStorageManager>(go, "FirebaseStorageManager");
+        AddChild<FirebaseDatabaseManager>(go, "FirebaseDatabaseManager");
+        OnlinePopUpBuilder.Build(online);
+    }
+
+    private static void AddChild<T>(GameObject parent, string name) where T : Behaviour, new()
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.AddComponent<T>();
+    }
+
+    private static void Ensure(EngineObject? instance, Action create)
+    {
+        if (!EngineObject.IsAlive(instance)) create();
+    }
+
+    private static void Call(Action? hook, string name)
+    {
+        try { hook?.Invoke(); }
+        catch (Exception e) { Debug.LogError($"ApplicationManagers: {name} failed: {e.Message}"); }
+    }
+}

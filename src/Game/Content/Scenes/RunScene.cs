@@ -1,0 +1,148 @@
+using System.Numerics;
+using Nightflit.Engine;
+using Nightflit.Engine.UI;
+
+namespace Nightflit.Game.Content;
+
+/// <summary>
+/// The run scene (build index 2) as the editor would author it: the camera, the backdrop, the five
+/// lanes with their spawn points, the score and destroy lines, the bat, the pools with a template
+/// for every kind the run spawns, the managers of the run, the HUD with the spell buttons, and the
+/// bootstrap that starts the run as scene loading does.
+/// </summary>
+public static class RunScene
+{
+    /// <summary>Where random waves enter, right of the screen's edge (before the screen-shape correction).</summary>
+    public const float SpawnLineX = 21f;
+
+    /// <summary>The score line, behind the bat: what passes it has been dodged.</summary>
+    public const float ScoreLineX = -16f;
+
+    private static readonly Color LaneGuide = Color.FromHex("#E9DBFF", 0.05f);
+
+    public static void Build(Scene scene)
+    {
+        ApplicationManagers.EnsureCreated();
+        LinkRunHooks();
+        // Right after the save manager, so the profile is loaded before any manager of the run reads it.
+        new GameObject("RunBootstrap").AddComponent<RunSceneBootstrap>();
+        var camera = BuildCamera();
+        var background = BackgroundTemplate.Build();
+        BuildLaneGuides();
+        BuildPools();
+        BuildSpawner();
+        BuildScoreLine();
+        RunTemplates.BuildDestroyLine();
+        var bat = BatTemplate.Build(camera);
+        new GameObject("GameManager").AddComponent<GameManager>(g =>
+        {
+            g.player = bat;
+            g.BackgroundCTRL = background;
+            g.StageUpParticles = StageUpParticles();
+        });
+        new GameObject("SpellManager").AddComponent<SpellManager>(s =>
+        {
+            s.Player = bat;
+            SpellButtonsBuilder.Build(BuildHud().Transform, s);
+        });
+    }
+
+    /// <summary>The bat's calls into the profile.</summary>
+    private static void LinkRunHooks()
+    {
+        RunHooks.CheckCurrentSkin = SaveManager.CheckCurrentSkin;
+        RunHooks.GetCurrentSkin = CurrentSkin;
+    }
+
+    private static string CurrentSkin() => SaveManager.GetCurrentSkin() ?? SaveManager.DefaultSkin;
+
+    private static Camera BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        return go.AddComponent<Camera>(c =>
+        {
+            c.OrthographicSize = RunLayout.CameraSize;
+            c.BackgroundColor = Color.FromHex("#140F2B");
+        });
+    }
+
+    /// <summary>Faint lines along the five lanes, so the player reads where the bat can go.</summary>
+    private static void BuildLaneGuides()
+    {
+        var lanes = new GameObject("Lanes");
+        float half = RunLayout.CameraSize * 2f * RunHooks.Aspect();
+        for (var lane = LanePosition.Top; lane <= LanePosition.Bottom; lane++)
+        {
+            var guide = new GameObject(lane.ToString());
+            guide.Transform.SetParent(lanes.Transform, worldPositionStays: false);
+            float y = Lanes.Height(lane);
+            guide.AddComponent<LineRenderer>(l =>
+            {
+                l.UseWorldSpace = true;
+                l.Width = 0.05f;
+                l.Color = LaneGuide;
+                l.SortingOrder = -5;
+                l.SetPositions(new[] { new Vector3(-half, y, 0f), new Vector3(half, y, 0f) });
+            });
+        }
+    }
+
+    /// <summary>The pools and the factory with a template for every kind the run spawns.</summary>
+    private static void BuildPools()
+    {
+        new GameObject("FactoryManager").AddComponent<FactoryManager>(f => RunTemplates.AddTo(f.Catalog));
+        new GameObject("PoolManager").AddComponent<PoolManager>(p => RunTemplates.AddPrewarmCounts(p.PrewarmCounts));
+    }
+
+    /// <summary>The spawner with its five spawn points, one per lane from the top, at the spawn line.</summary>
+    private static void BuildSpawner()
+    {
+        var go = new GameObject("Spawner");
+        float x = SpawnLineX * RunHooks.Aspect();
+        for (var lane = LanePosition.Top; lane <= LanePosition.Bottom; lane++)
+        {
+            var point = new GameObject("SpawnPoint " + lane).Transform;
+            point.SetParent(go.Transform, worldPositionStays: false);
+            point.Position = new Vector3(x, Lanes.Height(lane), 0f);
+        }
+        go.AddComponent<SpawningManager>();
+    }
+
+    /// <summary>The score line: a tall trigger area behind the bat, tagged for the hazards, with the score manager on it.</summary>
+    private static void BuildScoreLine()
+    {
+        var go = new GameObject("ScoreLine") { Tag = RunTags.ScoreLine };
+        go.Transform.Position = new Vector3(ScoreLineX * RunHooks.Aspect(), 0f, 0f);
+        go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 80f));
+        go.AddComponent<ScoreManager>();
+    }
+
+    /// <summary>The shower over the top of the field at each stage-up.</summary>
+    private static ParticleSystem StageUpParticles()
+    {
+        var go = new GameObject("StageUpParticles");
+        go.Transform.Position = new Vector3(0f, RunLayout.CameraSize, 0f);
+        return go.AddComponent<ParticleSystem>(ps =>
+        {
+            ps.PlayOnAwake = false;
+            ps.Looping = false;
+            ps.Duration = 0.2f;
+            ps.RateOverTime = 0f;
+            ps.Bursts.Add(new ParticleBurst(0f, 60));
+            ps.MaxParticles = 120;
+            ps.StartLifetime = new MinMaxRange(0.8f, 1.4f);
+            ps.StartSpeed = new MinMaxRange(1f, 4f);
+            ps.StartSize = new MinMaxRange(0.12f, 0.3f);
+            ps.StartColor = RunLayout.Gold;
+            ps.EndColor = RunLayout.Shockwave.WithAlpha(0f);
+            ps.Gravity = new Vector2(0f, -5f);
+            ps.Shape = ParticleShape.Circle;
+            ps.ShapeRadius = RunLayout.CameraSize * 1.6f * RunHooks.Aspect();
+            ps.SortingOrder = 40;
+            ps.Texture = RunArt.Current.Texture("particle_spark/spark");
+        });
+    }
+
+    /// <summary>The HUD's canvas, on which the spell buttons sit.</summary>
+    private static Canvas BuildHud() => UIFactory.CreateCanvas("HUD", matchWidthOrHeight: 0.5f);
+}

@@ -1,0 +1,12 @@
+using Nightflit.Engine.UI;
+
+namespace Nightflit.Game.Content;
+
+/// <summary>What <see cref="EndGameScreenBuilder"/> made: the screen and its buttons.</summary>
+public sealed record EndGameScreen(
+    EndGameCanvas Screen,
+    Button Revive,
+    Button NoThanks,
+    Button MainMenu,
+    Button NewGame,
+    Button ConfirmUserName);

@@ -1,0 +1,547 @@
+using System.Collections;
+using System.Numerics;
+using Nightflit.Engine;
+
+namespace Nightflit.Game;
+
+/// <summary>
+/// The bat. A tap on the upper or lower half of the play field (or Up/W, Down/S) moves it one lane
+/// up or down; requests that come while a move is still running are queued. It has health in
+/// sections of five points that grow as it heals, takes damage from obstacles and lasers, collects
+/// pickups by touching them and dies at zero. It also performs its part of the spells: it fires the
+/// cyclone projectiles, emits the shockwave rings and plays the slow-motion glide, and is immune to
+/// harm in set ways while it casts. It flies and counts its move delay on real time, so slow
+/// motion slows the world but not the bat.
+/// </summary>
+public sealed class PlayerController : Behaviour
+{
+    /// <summary>Health points per section.</summary>
+    public const float HealthIncrement = 5f;
+
+    /// <summary>Factor on the start-health value of a normal run.</summary>
+    public const float StartHealth = 3.5f;
+
+    /// <summary>World units per second at which the bat flies to its target.</summary>
+    public const float Speed = 50f;
+
+    private const float ReviveShare = 0.4f;
+    private const int MaxMoveEffects = 32;
+
+    private static readonly WaitForSeconds WaveWait = new(1.6f);
+    private static readonly WaitForSeconds RingGap = new(0.15f);
+    private static readonly WaitForSeconds RingTail = new(1.2f);
+
+    /// <summary>Turns a touch into a world point; the scene's main camera when not set.</summary>
+    public Camera? MainCamera;
+
+    /// <summary>Vertical distance of one lane move.</summary>
+    public float increment = Lanes.Spacing;
+
+    /// <summary>Highest height from which a move may still go up.</summary>
+    public float maxY = Lanes.TopHeight;
+
+    /// <summary>Lowest height from which a move may still go down.</summary>
+    public float minY = -Lanes.TopHeight;
+
+    /// <summary>Particle effect shown where a move starts.</summary>
+    public Prefab? MoveEffect;
+
+    /// <summary>Where projectiles and rings appear; the bat itself when not set.</summary>
+    public Transform? ShootPoint;
+
+    /// <summary>Particle effect played where the bat dies.</summary>
+    public ParticleSystem? DeathParticles;
+
+    private Animator? animator;
+    private int currentSection = 1;
+    private int maxSections = 1;
+    private float healthPickUpMultiplier = 1f;
+    private int additionalCoins;
+    private float movementSpeed;
+    private float moveDelay;
+    private int maxCyclones;
+    private float cycloneSpawned;
+    private Vector2 targetPos;
+    private Vector3 touchPosition;
+    private readonly Dictionary<Vector3, ParticleSystem> moveParticles = new();
+    private Immunity currentImmunity;
+    private bool castingSpell;
+    private readonly Dictionary<GameObject, Routine> applyLaserDamage = new();
+    private readonly Queue<int> nextMove = new();
+    private bool warnedNoCamera;
+
+    private readonly AddPlayerHealth onAddHealth;
+    private readonly LaserDestroyed onLaserDestroyed;
+
+    public PlayerController()
+    {
+        onAddHealth = UpdateHealth;
+        onLaserDestroyed = StopLaserDamage;
+    }
+
+    /// <summary>Current health, 0 … <see cref="MaxHealth"/>.</summary>
+    public float Health { get; private set; }
+
+    /// <summary>The maximum of the sections shown now.</summary>
+    public float CurrentMaxHealth => currentSection * HealthIncrement;
+
+    /// <summary>The most health the bat can have.</summary>
+    public float MaxHealth => maxSections * HealthIncrement;
+
+    public int CurrentSection => currentSection;
+    public Immunity CurrentImmunity => currentImmunity;
+    public bool CastingSpell => castingSpell;
+
+    /// <summary>Where the bat is flying to.</summary>
+    public Vector2 TargetPosition => targetPos;
+
+    /// <summary>World point of the last tap that was read.</summary>
+    public Vector3 TouchPosition => touchPosition;
+
+    /// <summary>Lasers burning the bat now.</summary>
+    public int BurningLasers => applyLaserDamage.Count;
+
+    /// <summary>Moves waiting for the move delay, oldest first (+1 up, −1 down).</summary>
+    public IReadOnlyCollection<int> QueuedMoves => nextMove;
+
+    /// <summary>Prepares the bat for a run; a normal run multiplies the start health by <see cref="StartHealth"/>.</summary>
+    public void SetPlayer(PlayerProperties properties, bool mutltiply)
+    {
+        if (properties is null)
+        {
+            Debug.LogError("SetPlayer: no player properties; the bat starts with one section of health");
+            properties = new PlayerProperties { Health = HealthIncrement, MoveTime = 0.3f };
+        }
+        float h = properties.Health * (mutltiply ? StartHealth : 1f);
+        Health = float.IsFinite(h) ? Math.Max(h, 0f) : 0f;
+        maxSections = Math.Max(properties.MaxSections + 1, 1);
+        healthPickUpMultiplier = properties.HealthPickUpMultiplier;
+        additionalCoins = properties.AdditionalCoins;
+        currentSection = SectionOf(Health);
+        RunHooks.Play(RunSound.WingsBat);
+        RunHooks.HealthBar(Health, currentSection * HealthIncrement, currentSection, this);
+        targetPos = Transform.Position2D;
+        movementSpeed = UsableMoveTime(properties.MoveTime);
+        moveDelay = 0f;
+        ClearMoveEffects();
+        ClearCast();
+        currentImmunity = Immunity.none;
+        StopAllBurns();
+        nextMove.Clear();
+    }
+
+    /// <summary>Brings the bat back after a revive with 40 % of its current maximum.</summary>
+    public void Revive()
+    {
+        Health = currentSection * HealthIncrement * ReviveShare;
+        nextMove.Clear();
+        GameObject.SetActive(true);
+        RunHooks.Play(RunSound.WingsBat);
+        currentImmunity = Immunity.none;
+        // The death stopped the burns with the object; a cast it cut short is over as well.
+        applyLaserDamage.Clear();
+        if (castingSpell) EndInterruptedCast();
+    }
+
+    /// <summary>Changes health; the bar eases to it when <paramref name="lerpHealth"/> is set. Also the handler of <c>addHealth</c>.</summary>
+    public void UpdateHealth(float objectHealth, bool lerpHealth)
+    {
+        if (!float.IsFinite(objectHealth))
+        {
+            Debug.LogWarning($"The bat's health cannot change by {objectHealth}");
+            return;
+        }
+        Health = Math.Clamp(Health + objectHealth, 0f, MaxHealth);
+        if (!lerpHealth) RunHooks.HealthBarValue(Health);
+        if (Health >= CurrentMaxHealth && currentSection < maxSections)
+        {
+            RunHooks.Play(RunSound.HealthIncrease);
+            currentSection = SectionOf(Health);
+            RunHooks.MaxHealth(CurrentMaxHealth, currentSection);
+        }
+        if (Health <= 0f && GameObject.ActiveSelf) Die();
+    }
+
+    /// <summary>Stops the burn of one laser, if it burns the bat. Also the handler of <c>laserDestroyed</c>.</summary>
+    public void StopLaserDamage(GameObject laser)
+    {
+        if (laser is null || !applyLaserDamage.Remove(laser, out var burn)) return;
+        burn.Stop();
+    }
+
+    /// <summary>Starts a cyclone cast of the given number of projectiles; the animation fires them.</summary>
+    public void StartCycloneSpell(int bulletAmount)
+    {
+        castingSpell = true;
+        currentImmunity = Immunity.semi;
+        maxCyclones = bulletAmount;
+        cycloneSpawned = 0;
+        if (bulletAmount <= 0)
+        {
+            Debug.LogWarning($"A cyclone of {bulletAmount} projectiles ends at once");
+            FinishCyclone();
+            return;
+        }
+        animator?.SetTrigger(BatAnimation.CycloneTrigger);
+        animator?.SetBool(BatAnimation.CycloneSpawnedFlag, false);
+        if (animator is null) Debug.LogWarning("The bat has no animator to fire its cyclones");
+    }
+
+    /// <summary>Fires one cyclone projectile; called by the cyclone animation.</summary>
+    public void SpawnCyclone()
+    {
+        if (cycloneSpawned >= maxCyclones) return;
+        Emit(PoolID.BulletPowerUp);
+        RunHooks.Play(RunSound.Cyclone);
+        cycloneSpawned += 1;
+        if (cycloneSpawned >= maxCyclones) FinishCyclone();
+    }
+
+    /// <summary>Starts a shockwave cast of the given number of waves.</summary>
+    public void WaveIt(int shockwaveNumber)
+    {
+        castingSpell = true;
+        currentImmunity = Immunity.full;
+        StartRoutine(Waves(shockwaveNumber), nameof(WaveIt));
+    }
+
+    /// <summary>Emits the rings of one wave; called by the shockwave animation.</summary>
+    public void StartShockwaves() => StartRoutine(Rings(), nameof(StartShockwaves));
+
+    /// <summary>Glides while slow motion lasts; the glide waits for a cast to end.</summary>
+    public void ToggleSlowMotion(bool toggle)
+    {
+        if (animator is null) return;
+        animator.SetBool(BatAnimation.SlowmotionFlag, toggle);
+        if (castingSpell) return;
+        float phase = animator.NormalizedTime;
+        animator.Play(toggle ? BatAnimation.SlowMotionState : BatAnimation.FloatState, phase - MathF.Floor(phase));
+    }
+
+    protected override void Awake()
+    {
+        animator = GetComponentInChildren<Animator>(includeInactive: true);
+        if (animator is null) Debug.LogWarning($"The bat '{Name}' has no animator");
+        // Off until a run starts it.
+        Enabled = false;
+        targetPos = Transform.Position2D;
+        RunHooks.CheckSkin();
+        if (RunHooks.CurrentSkin() == RunHooks.DefaultSkin || animator is null) return;
+        var skin = RunHooks.SkinAnimator();
+        if (skin is not null) animator.Controller = skin;
+    }
+
+    protected override void OnEnable()
+    {
+        EventManager.addHealth += onAddHealth;
+        EventManager.laserDestroyed += onLaserDestroyed;
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.addHealth -= onAddHealth;
+        EventManager.laserDestroyed -= onLaserDestroyed;
+        RunHooks.Stop(RunSound.WingsBat);
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        Fly(dt);
+        ReadTap();
+        ReadKeys();
+        moveDelay -= dt;
+        if (moveDelay <= 0f && nextMove.Count > 0) TakeQueuedMove(nextMove.Dequeue());
+        KeepWingsSound();
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.CompareTag(RunTags.Health)) TouchHealth(other);
+        else if (other.CompareTag(RunTags.Coin)) TouchCoin(other);
+        else if (other.CompareTag(RunTags.SilverBullet)) TouchHazard(other, RunSound.BulletHit);
+        else if (other.CompareTag(RunTags.Garlic)) TouchHazard(other, RunSound.GarlicHit);
+        else if (other.CompareTag(RunTags.Stake)) TouchHazard(other, RunSound.StakeHit);
+        else if (other.CompareTag(RunTags.Laser)) StartBurn(LaserOf(other));
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (other.CompareTag(RunTags.Laser)) StopLaserDamage(LaserOf(other));
+    }
+
+    private void Fly(float dt)
+    {
+        var p = Transform.Position;
+        var here = new Vector2(p.X, p.Y);
+        var to = targetPos - here;
+        float step = Speed * dt, left = to.Length();
+        var next = left <= step || left == 0f ? targetPos : here + to / left * step;
+        if (next != here) Transform.Position = new Vector3(next, p.Z);
+    }
+
+    private void ReadTap()
+    {
+        if (!Input.PointerDown || !InputMoveScript.Pressed || Time.TimeScale == 0f) return;
+        var camera = MainCamera ?? Camera.Main;
+        if (camera is null)
+        {
+            if (!warnedNoCamera) Debug.LogWarning("The bat has no camera to read taps with");
+            warnedNoCamera = true;
+            return;
+        }
+        var pointer = Input.PointerPosition;
+        touchPosition = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
+        Steer(touchPosition.Y);
+    }
+
+    /// <summary>Up/W and Down/S act as a tap in the upper or lower half of the field.</summary>
+    private void ReadKeys()
+    {
+        if (Time.TimeScale == 0f) return;
+        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W)) Steer(1f);
+        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S)) Steer(-1f);
+    }
+
+    /// <summary>A request towards a height: above 0 goes up, below 0 down, exactly 0 nowhere.</summary>
+    private void Steer(float height)
+    {
+        if (height > 0f && LaneHeight < maxY) RequestMove(1);
+        else if (height < 0f && LaneHeight > minY) RequestMove(-1);
+    }
+
+    private void RequestMove(int direction)
+    {
+        if (moveDelay <= 0f)
+        {
+            Move(direction);
+            return;
+        }
+        // Changing direction drops the moves queued the other way.
+        if (!nextMove.Contains(direction)) nextMove.Clear();
+        nextMove.Enqueue(direction);
+    }
+
+    private void TakeQueuedMove(int direction)
+    {
+        if (direction > 0 && LaneHeight < maxY) Move(1);
+        else if (direction < 0 && LaneHeight > minY) Move(-1);
+    }
+
+    /// <summary>
+    /// The height the bat is flying to. A move starts from there rather than from where the bat is
+    /// on its way, so a move delay shorter than the flight never leaves it between lanes or beyond
+    /// the outer ones.
+    /// </summary>
+    private float LaneHeight => targetPos.Y;
+
+    private void Move(int direction)
+    {
+        PlayMoveEffect();
+        targetPos = new Vector2(Transform.Position.X, LaneHeight + direction * increment);
+        moveDelay = movementSpeed;
+    }
+
+    private void PlayMoveEffect()
+    {
+        var at = Transform.Position;
+        if (moveParticles.TryGetValue(at, out var effect) && EngineObject.IsAlive(effect))
+        {
+            effect.Play();
+            return;
+        }
+        if (MoveEffect is null) return;
+        if (moveParticles.Count >= MaxMoveEffects)
+        {
+            ReplayAnyMoveEffect(at);
+            return;
+        }
+        var made = MoveEffect.Instantiate(at).GetComponent<ParticleSystem>();
+        if (made is null) return;
+        made.Play();
+        moveParticles[at] = made;
+    }
+
+    /// <summary>Past the cap (positions off the lanes), an existing effect is moved rather than a new one made.</summary>
+    private void ReplayAnyMoveEffect(Vector3 at)
+    {
+        foreach (var effect in moveParticles.Values)
+        {
+            if (!EngineObject.IsAlive(effect)) continue;
+            effect.Transform.Position = at;
+            effect.Play();
+            return;
+        }
+    }
+
+    private void ClearMoveEffects()
+    {
+        foreach (var effect in moveParticles.Values)
+            if (EngineObject.IsAlive(effect)) EngineObject.Destroy(effect.GameObject);
+        moveParticles.Clear();
+    }
+
+    private void KeepWingsSound()
+    {
+        bool playing = RunHooks.IsPlaying(RunSound.WingsBat);
+        if (Time.TimeScale == 0f)
+        {
+            if (playing) RunHooks.Stop(RunSound.WingsBat);
+        }
+        else if (!playing) RunHooks.Play(RunSound.WingsBat);
+    }
+
+    private void TouchHealth(Collider2D other)
+    {
+        var pickup = ObjectOf(other);
+        if (pickup is null) return;
+        UpdateHealth(pickup.ObjectHealth * healthPickUpMultiplier, true);
+        pickup.AddObjectProperties();
+        RunHooks.Play(RunSound.HealthHit);
+        pickup.HealthPickUp();
+    }
+
+    private void TouchCoin(Collider2D other)
+    {
+        var coin = ObjectOf(other);
+        if (coin is null) return;
+        coin.AddObjectProperties();
+        EventManager.RaiseCoinPickedUp(coin.ObjectCoins + additionalCoins);
+        RunHooks.Play(RunSound.CoinHit);
+        coin.CoinPickedUp();
+    }
+
+    private void TouchHazard(Collider2D other, RunSound hitSound)
+    {
+        var hazard = ObjectOf(other);
+        if (hazard is null) return;
+        if (currentImmunity == Immunity.full)
+        {
+            RunHooks.Play(RunSound.DestroyObstacle);
+            hazard.KillObject();
+            return;
+        }
+        UpdateHealth(-hazard.ObjectDamage, true);
+        RunHooks.Play(hitSound);
+        if (currentImmunity == Immunity.none) animator?.SetTrigger(BatAnimation.HitTrigger);
+        hazard.KillObject();
+    }
+
+    private static ObjectController? ObjectOf(Collider2D other) =>
+        other.GetComponent<ObjectController>() ?? other.GetComponentInParent<ObjectController>();
+
+    /// <summary>The object a laser is known by: the one its controller sits on.</summary>
+    private static GameObject LaserOf(Collider2D other) =>
+        other.GetComponentInParent<LaserController>()?.GameObject ?? other.GameObject;
+
+    private void StartBurn(GameObject laser)
+    {
+        if (applyLaserDamage.ContainsKey(laser)) return;
+        applyLaserDamage[laser] = StartRoutine(Burn(-LaserController.Damage));
+    }
+
+    private IEnumerator Burn(float damagePerSecond)
+    {
+        while (Health > 0f)
+        {
+            UpdateHealth(damagePerSecond * Time.DeltaTime, false);
+            RunHooks.Play(RunSound.LaserHit);
+            yield return null;
+        }
+    }
+
+    private void StopAllBurns()
+    {
+        foreach (var burn in applyLaserDamage.Values) burn.Stop();
+        applyLaserDamage.Clear();
+    }
+
+    private void Die()
+    {
+        GameObject.SetActive(false);
+        RunHooks.Stop(RunSound.WingsBat);
+        EventManager.RaisePlayerDied();
+        if (DeathParticles is null) return;
+        DeathParticles.Transform.Position = Transform.Position;
+        DeathParticles.Play();
+    }
+
+    /// <summary>A move time that is not a number would stop the bat for good; it moves freely instead.</summary>
+    private static float UsableMoveTime(float moveTime)
+    {
+        if (float.IsFinite(moveTime) && moveTime >= 0f) return moveTime;
+        Debug.LogWarning($"Move time {moveTime} is not usable; the bat moves without a delay");
+        return 0f;
+    }
+
+    private int SectionOf(float health) =>
+        Math.Clamp((int)Math.Min(health, 1e6f) / (int)HealthIncrement + 1, 1, maxSections);
+
+    private void FinishCyclone()
+    {
+        animator?.SetBool(BatAnimation.CycloneSpawnedFlag, true);
+        EventManager.RaiseActivateCooldown(Spell.Cyclone, 0f);
+        castingSpell = false;
+        currentImmunity = Immunity.none;
+    }
+
+    private IEnumerator Waves(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            animator?.SetTrigger(BatAnimation.ShockwaveTrigger);
+            yield return WaveWait;
+        }
+        EventManager.RaiseActivateCooldown(Spell.Shockwave, 0f);
+        currentImmunity = Immunity.none;
+        castingSpell = false;
+    }
+
+    private IEnumerator Rings()
+    {
+        RunHooks.Play(RunSound.Shockwave);
+        Emit(PoolID.ShockwavePowerUp);
+        yield return RingGap;
+        Emit(PoolID.ShockwavePowerUp);
+        yield return RingGap;
+        Emit(PoolID.ShockwavePowerUp);
+        yield return RingTail;
+    }
+
+    /// <summary>Takes a projectile or ring from the pool and puts it at the shooting point, unturned.</summary>
+    private void Emit(PoolID kind)
+    {
+        var go = PoolManager.Instance?.GetPooledObject(kind);
+        if (go is null)
+        {
+            Debug.LogWarning($"The bat found no {kind} to emit");
+            return;
+        }
+        go.Transform.Position = (ShootPoint ?? Transform).Position;
+        go.Transform.Rotation = 0f;
+    }
+
+    /// <summary>No cast in progress; the animation shows floating or gliding again.</summary>
+    private void ClearCast()
+    {
+        castingSpell = false;
+        maxCyclones = 0;
+        cycloneSpawned = 0;
+    }
+
+    /// <summary>
+    /// A death during a cast stopped its routine with the object: the revived bat must not go on
+    /// firing projectiles or report a second end of that cast. The spell manager restarts the
+    /// cooldowns itself after a revive.
+    /// </summary>
+    private void EndInterruptedCast()
+    {
+        ClearCast();
+        StopRoutine(nameof(WaveIt));
+        if (animator is null) return;
+        animator.SetBool(BatAnimation.CycloneSpawnedFlag, true);
+        animator.ResetTrigger(BatAnimation.CycloneTrigger);
+        animator.ResetTrigger(BatAnimation.ShockwaveTrigger);
+        animator.Play(animator.GetBool(BatAnimation.SlowmotionFlag) ? BatAnimation.SlowMotionState : BatAnimation.FloatState);
+    }
+}

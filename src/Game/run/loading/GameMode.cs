@@ -1,0 +1,7 @@
+namespace Nightflit.Game;
+
+/// <summary>The menu's game modes.</summary>
+public enum GameMode
+{
+    Duskveil = 0,
+}

@@ -1,0 +1,51 @@
+using System.Runtime.CompilerServices;
+using Nightflit.Engine;
+
+namespace Nightflit.Game;
+
+/// <summary>
+/// What the level loader starts in parts that are built elsewhere: the run's game manager, the
+/// menu's shop and story screens, the database's listener check. Each hook
+/// is named after the operation it stands for; the scene builders point it at its owner. Until
+/// then a hook does nothing, so a load still completes without that part. A hook that fails is
+/// logged and the load goes on.
+/// </summary>
+public static class LoadingHooks
+{
+    // The run (GameManager.Instance).
+    public static Action<WeeklyChallenge?>? SetUI;
+    public static Action? StartGame;
+    public static Action<WeeklyChallengeFile>? StartChallengeGame;
+
+    // The menu (ShopManager.Instance, ScreenManager.Instance).
+    public static Action? ShowUpgradesCategory;
+    public static Action? ShowCoinsCategory;
+    /// <summary><c>ScreenManager.ShowDuskveil</c>: the story of the Duskveil mode.</summary>
+    public static Action? ShowDuskveil;
+
+    /// <summary><c>FirebaseDatabaseManager.CheckAdsListener</c>: re-adds a listener that failed (only ever online).</summary>
+    public static Action? CheckAdsListener;
+
+    public static void Call(Action? hook, [CallerArgumentExpression(nameof(hook))] string name = "")
+    {
+        try { hook?.Invoke(); }
+        catch (Exception e) { Report(name, e); }
+    }
+
+    public static void Call<T>(Action<T>? hook, T value, [CallerArgumentExpression(nameof(hook))] string name = "")
+    {
+        try { hook?.Invoke(value); }
+        catch (Exception e) { Report(name, e); }
+    }
+
+    /// <summary>Every hook back to none; tests start from a clean slate.</summary>
+    internal static void ResetForTests()
+    {
+        SetUI = null;
+        StartGame = null;
+        StartChallengeGame = null;
+        ShowUpgradesCategory = ShowCoinsCategory = CheckAdsListener = ShowDuskveil = null;
+    }
+
+    private static void Report(string hook, Exception e) => Debug.LogError($"LoadingHooks: {hook} failed: {e.Message}");
+}

@@ -1,0 +1,132 @@
+using System.Collections;
+using Nightflit.Engine;
+
+namespace Nightflit.Game;
+
+public sealed partial class SoundManager
+{
+    /// <summary>
+    /// Plays a sound by the name of its source. The names that stand for an action go through it:
+    /// "GarlicHit" picks one of the two garlic sounds, "LaserHit", "ObstacleCycloneHit" and
+    /// "ObstacleLaserHit" do not restart while playing, "DestroyObstacle" joins a burst.
+    /// </summary>
+    public void PlaySound(string name)
+    {
+        var action = ActionFor(name);
+        if (action is not null)
+        {
+            action();
+            return;
+        }
+        Play(SourceOrWarn(name));
+    }
+
+    /// <summary>Stops the source of that name (a looping wing or laser-charge sound).</summary>
+    public void StopSound(string name)
+    {
+        var source = SourceOrWarn(name);
+        if (EngineObject.IsAlive(source)) source!.Stop();
+    }
+
+    public bool IsSoundPlaying(string name)
+    {
+        var source = Source(name);
+        return EngineObject.IsAlive(source) && source!.IsPlaying;
+    }
+
+    /// <summary>The source of that name, or null when there is no such source or it is not set.</summary>
+    public AudioSource? Source(string name) => name switch
+    {
+        nameof(MenuBackgroundMusic) => MenuBackgroundMusic,
+        nameof(GameBackgroundMusic) => GameBackgroundMusic,
+        nameof(WingsBat) => WingsBat,
+        nameof(GarlicHit) => GarlicHit,
+        nameof(GarlicHitAlternative) => GarlicHitAlternative,
+        nameof(BulletHit) => BulletHit,
+        nameof(StakeHit) => StakeHit,
+        nameof(HealthHit) => HealthHit,
+        nameof(CoinHit) => CoinHit,
+        nameof(HealthIncrease) => HealthIncrease,
+        nameof(GameEnded) => GameEnded,
+        nameof(NewHighScore) => NewHighScore,
+        nameof(SlowMotionOn) => SlowMotionOn,
+        nameof(SlowMotionOff) => SlowMotionOff,
+        nameof(StageUp) => StageUp,
+        nameof(LaserCharge) => LaserCharge,
+        nameof(LaserShot) => LaserShot,
+        nameof(LaserHit) => LaserHit,
+        nameof(Cyclone) => Cyclone,
+        nameof(Shockwave) => Shockwave,
+        nameof(ObstacleCycloneHit) => ObstacleCycloneHit,
+        nameof(ObstacleLaserHit) => ObstacleLaserHit,
+        nameof(DestroyObstacle) => DestroyObstacle,
+        nameof(ButtonClick) => ButtonClick,
+        _ => null,
+    };
+
+    /// <summary>Plays the click of a selected control.</summary>
+    public void PlayClick() => Play(ButtonClick);
+
+    private Action? ActionFor(string name) => name switch
+    {
+        nameof(GarlicHit) => PlayGarlicHit,
+        nameof(LaserHit) => PlayLaserHit,
+        nameof(ObstacleCycloneHit) => PlayObstacleCycloneHit,
+        nameof(ObstacleLaserHit) => PlayObstacleLaserHit,
+        nameof(DestroyObstacle) => PlayDestroyObstacles,
+        _ => null,
+    };
+
+    private AudioSource? SourceOrWarn(string name)
+    {
+        var source = Source(name);
+        if (source is null && warnedNames.Add(name ?? "")) Debug.LogWarning($"SoundManager: no sound source named '{name}'");
+        return source;
+    }
+
+    private static void Play(AudioSource? source)
+    {
+        if (EngineObject.IsAlive(source) && source!.IsActiveAndEnabled) source.Play();
+    }
+
+    private static void PlayUnlessPlaying(AudioSource? source)
+    {
+        if (EngineObject.IsAlive(source) && !source!.IsPlaying) Play(source);
+    }
+
+    /// <summary>One destroyed obstacle: starts a burst unless one is playing, and counts towards it.</summary>
+    private void QueueDestroySound()
+    {
+        if (!destroyBurstPlaying && IsActiveAndEnabled)
+        {
+            destroyBurstPlaying = true;
+            StartRoutine(PlayDestroyObstalce());
+        }
+        currentDestroyedObstacles++;
+    }
+
+    /// <summary>
+    /// Waits for the end of the frame so that every destroy of the frame is counted, then plays up
+    /// to three destroy sounds a short random time apart; destroys that come during the burst
+    /// extend it up to that limit.
+    /// </summary>
+    private IEnumerator PlayDestroyObstalce()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        for (int i = 0; i < DestroyObstaclesSFX.Count && i < currentDestroyedObstacles; i++)
+        {
+            PlayUnlessPlaying(DestroyObstaclesSFX[i]);
+            double until = Time.ScaledTime + RandomSource.Range(MinBurstGap, MaxBurstGap);
+            while (Time.ScaledTime < until) yield return null;
+        }
+        destroyBurstPlaying = false;
+        currentDestroyedObstacles = 0;
+    }
+
+    protected override void OnDisable()
+    {
+        // Routines end with the object's deactivation; a burst cut short must not block the next ones.
+        destroyBurstPlaying = false;
+        currentDestroyedObstacles = 0;
+    }
+}

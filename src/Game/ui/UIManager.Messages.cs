@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Numerics;
+using Nightflit.Engine;
+using Nightflit.Engine.UI;
+
+namespace Nightflit.Game;
+
+public sealed partial class UIManager
+{
+    public const string SlowMotionUnlockedTitle = "slow  motion  unlocked";
+    public const string SlowMotionUnlockedDescription = "Activate slow motion to slow down time\nSlow Motion can be upgraded from the shop";
+    public const string CycloneUnlockedTitle = "cyclone  unlocked";
+    public const string CycloneUnlockedDescription = "Shoot cyclone to destroy incoming obstalces\nCyclone can be upgraded from the shop";
+    public const string ShockwaveUnlockedTitle = "shockwave  unlocked";
+    public const string ShockwaveUnlockedDescription = "Activate shockwaves to destroy all obstacles\nShockwave can be upgraded from the shop";
+
+    public const string NewHighScoreHeading = "new high score";
+    public const string ScoreHeading = "score";
+
+    /// <summary>Shows the pop-up for a newly unlocked spell and moves the tap hint onto its button.</summary>
+    public void SetSpellUnlockedText(Spell spell)
+    {
+        SpellUnlockedPopUp?.SetActive(true);
+        TapImage?.GameObject.SetActive(true);
+        switch (spell)
+        {
+            case Spell.SlowMotion: ShowUnlocked(SlowMotionUnlockedTitle, SlowMotionUnlockedDescription, SlowMotionIcon); break;
+            case Spell.Cyclone: ShowUnlocked(CycloneUnlockedTitle, CycloneUnlockedDescription, CycloneIcon); break;
+            case Spell.Shockwave: ShowUnlocked(ShockwaveUnlockedTitle, ShockwaveUnlockedDescription, ShockwaveIcon); break;
+        }
+    }
+
+    public void HideSpellUnlocked()
+    {
+        SpellUnlockedPopUp?.SetActive(false);
+        TapImage?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Fills the end-of-run score texts: the heading, the score and the high score or rank line.</summary>
+    public void SetFinalScore(int gameScore, int highScore, bool newHighScore)
+    {
+        SetText(EndGameHighScoreText, newHighScore ? NewHighScoreHeading : ScoreHeading);
+        SetNumber(EndGameScore, gameScore);
+        bool ranked = ScreenHooks.Ask(ScreenHooks.LeaderboardLoaded, false);
+        if (newHighScore)
+        {
+            ShowHighScoreLine(ranked, ranked ? Format("Rank: {0}", Rank()) : "");
+            return;
+        }
+        ShowHighScoreLine(true, ranked
+            ? string.Format(CultureInfo.InvariantCulture, "High Score: {0}   |   Rank: {1}", highScore, Rank())
+            : Format("High Score: {0}", highScore));
+    }
+
+    /// <summary>The end of a challenge: the fanfare, and the coin reward flying from its line to the counter.</summary>
+    public void SetChallengeFinalText(int coinAmount)
+    {
+        var sound = SoundManager.Instance;
+        sound?.StopSound(nameof(SoundManager.GameEnded));
+        sound?.PlaySound(nameof(SoundManager.NewHighScore));
+        if (coinAmount <= 0)
+        {
+            ShowHighScoreLine(false, "");
+            return;
+        }
+        var from = HighScoreText is null ? ScreenCentre : ShareOf(HighScoreText.Transform.Position2D);
+        SpawnCoins(from.X, from.Y, coinAmount);
+        ShowHighScoreLine(true, Format("Coin Reward: {0}", coinAmount));
+    }
+
+    private void ShowUnlocked(string title, string description, RectTransform? icon)
+    {
+        SetText(SpellUnlockedTitle, title);
+        SetText(SpellUnlockedDescription, description);
+        if (TapImage is not null && icon is not null) TapImage.AnchoredPosition = icon.AnchoredPosition;
+    }
+
+    private void ShowHighScoreLine(bool shown, string line)
+    {
+        if (HighScoreText is null) return;
+        HighScoreText.GameObject.SetActive(shown);
+        if (shown) HighScoreText.Content = line;
+    }
+
+    private static int Rank() => ScreenHooks.Ask(ScreenHooks.PlayerRank, 0);
+
+    private static string Format(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
+
+    private static void SetText(Text? text, string content)
+    {
+        if (text is not null) text.Content = content;
+    }
+}

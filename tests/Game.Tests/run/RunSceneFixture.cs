@@ -1,0 +1,142 @@
+using Nightflit.Engine;
+using Nightflit.Game.Content;
+
+namespace Nightflit.Game.Tests;
+
+/// <summary>
+/// The real run scene (build index 2) on a headless host with a data folder of its own. Before the
+/// scene loads, a test may shape the saved profile and the tuning (the application-wide managers
+/// then exist already, as after the boot scene) and name a challenge to play. Every static of the
+/// game is cleared before and after.
+/// </summary>
+public sealed class RunSceneFixture : IDisposable
+{
+    public RunSceneFixture(Action<GameData>? profile = null, Action<PropertiesManager>? tuning = null,
+        WeeklyChallengeFile? challenge = null, int seed = 1)
+    {
+        DataPath = Path.Combine(Path.GetTempPath(), "nightflit-run-" + Guid.NewGuid().ToString("N"));
+        ResetStatics();
+        Host = new HeadlessHost(seed, DataPath);
+        if (profile is not null) PrepareProfile(profile);
+        if (tuning is not null) PrepareTuning(tuning);
+        RunSceneBootstrap.Challenge = challenge;
+        GameScenes.RegisterAll();
+        Host.LoadScene(GameScenes.RunSceneIndex);
+        Host.WaitFor(() => Bootstrap.Started, 1f, "the run to start");
+    }
+
+    public string DataPath { get; }
+    public HeadlessHost Host { get; }
+
+    public RunSceneBootstrap Bootstrap => GameObject.Find("RunBootstrap")!.GetComponent<RunSceneBootstrap>()!;
+    public GameManager Game => GameManager.Instance!;
+    public ScoreManager Score => ScoreManager.Instance!;
+    public SpawningManager Spawner => SpawningManager.Instance!;
+    public SpellManager Spells => SpellManager.Instance!;
+    public PoolManager Pool => PoolManager.Instance!;
+    public PlayerController Bat => Game.player!;
+    public GameData Profile => SaveManager.PlayerData!;
+
+    public int Warnings => Host.Runtime.DebugLog.Warnings;
+    public int Errors => Host.Runtime.DebugLog.Errors;
+
+    /// <summary>Runs frames for the given seconds of real time (1/60 s each).</summary>
+    public void Run(float seconds) => Host.Advance(seconds);
+
+    public void WaitFor(Func<bool> condition, float seconds, string what) => Host.WaitFor(condition, seconds, what);
+
+    public string DebugLog()
+    {
+        var path = Path.Combine(DataPath, "debug.log");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    /// <summary>Experience as hazards passing the score line give it.</summary>
+    public void AddExperience(float exp) => EventManager.RaiseAddExperience(exp);
+
+    /// <summary>Fills the rest of the bar and waits until the next stage has begun (after the stage-up pause).</summary>
+    public void ClearStage()
+    {
+        int next = Game.CurrentStage + 1;
+        AddExperience(Math.Max(0f, Game.MaxStageExperience - Game.StageExperience));
+        WaitFor(() => Game.CurrentStage == next && !Spawner.PauseSpawning, 15f, $"stage {next}");
+    }
+
+    /// <summary>The bat takes a deadly hit.</summary>
+    public void KillBat() => Bat.UpdateHealth(-10_000f, lerpHealth: false);
+
+    /// <summary>Live objects of a pooled kind (taken out of their pool and active).</summary>
+    public int ActiveCount<T>(Func<T, bool>? where = null) where T : Behaviour
+    {
+        int n = 0;
+        foreach (var root in SceneManager.ActiveScene.RootObjects)
+        {
+            var c = root.GetComponent<T>();
+            if (c is not null && root.ActiveInHierarchy && (where is null || where(c))) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Leaves the run scene, as going back to the menu does.</summary>
+    public void LeaveScene()
+    {
+        SceneManager.Register(1, "Empty", static _ => { });
+        Host.LoadScene(1);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+        try { Directory.Delete(DataPath, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private void PrepareProfile(Action<GameData> change)
+    {
+        new GameObject("SaveManager").AddComponent<SaveManager>();
+        Host.Step();
+        SaveManager.LoadLocalData();
+        change(SaveManager.PlayerData!);
+    }
+
+    private void PrepareTuning(Action<PropertiesManager> change)
+    {
+        new GameObject("PropertiesManager").AddComponent<PropertiesManager>(p =>
+        {
+            DefaultTuning.Assign(p);
+            change(p);
+        });
+        Host.Step();
+    }
+
+    private static void ResetStatics()
+    {
+        EventManager.ResetForTests();
+        PoolManager.ResetForTests();
+        FactoryManager.ResetForTests();
+        ObjectController.ResetForTests();
+        LaserController.ResetForTests();
+        RunHooks.ResetForTests();
+        RunFlowHooks.ResetForTests();
+        InputMoveScript.ResetForTests();
+        GameManager.ResetForTests();
+        ScoreManager.ResetForTests();
+        SpawningManager.ResetForTests();
+        SpellManager.ResetForTests();
+        RunSceneBootstrap.ResetForTests();
+        SaveManager.ResetForTests();
+        PropertiesManager.ResetForTests();
+        AnalyticsManager.ResetForTests();
+        FirebaseManager.ResetForTests();
+        FirebaseStorageManager.ResetForTests();
+        FirebaseDatabaseManager.ResetForTests();
+        LeaderBoardManager.ResetForTests();
+        LevelManager.ResetForTests();
+        FirebaseRemoteConfigManager.ResetForTests();
+        LoadingHooks.ResetForTests();
+        ApplicationManagers.ResetForTests();
+    }
+}
