@@ -53,8 +53,7 @@ internal static class MainScreenBuilder
         MenuUi.Place(MenuUi.Title(entry.Transform, "ModeTitle", "duskveil", 32f), MenuUi.TopLeft, new Vector2(28f, -12f), new Vector2(300f, 44f));
         MenuUi.Place(MenuUi.Label(entry.Transform, "ModeHint", "hold to watch the story", 22f, TextAnchor.MiddleLeft, MenuUi.Muted),
             MenuUi.TopLeft, new Vector2(28f, -56f), new Vector2(400f, 30f));
-        MenuUi.Place(MenuUi.Title(entry.Transform, "ModeMoon", "☾", 44f, TextAnchor.MiddleCenter, UITheme.Primary),
-            MenuUi.TopRight, new Vector2(-28f, -18f), new Vector2(60f, 60f));
+        MenuUi.Picture(entry.Transform, "ModeBat", ContentLibrary.Current.Sprite("bat/glide"), MenuUi.TopRight, new Vector2(-24f, -14f), 0.3f);
         parts.StoryMode = entry.GameObject.AddComponent<GameModeController>(m => m.Mode = GameMode.Duskveil);
         parts.ModesScroll = scroll;
     }
