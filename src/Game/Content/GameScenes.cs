@@ -14,6 +14,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(BootScene, "Boot", Content.BootScene.Build);
+        MenuScene.Register();
         SceneManager.Register(RunSceneIndex, "Run", RunScene.Build);
         SceneManager.Register(SpellPlacementScene.BuildIndex, "SpellPlacement", SpellPlacementScene.Build);
         SceneManager.Register(ShowcaseScene, "Showcase", Content.ShowcaseScene.Build);

@@ -5,7 +5,9 @@ namespace Nightflit.Game;
 
 /// <summary>
 /// A confirmation opened by the back key (escape) over a screen's main group: at start it is
-/// closed; each key press opens it (the main group dimmed); a button closes it or confirms.
+/// closed; each key press opens it (the main group dimmed); a button closes it or confirms, and
+/// Enter confirms while it is open. A screen with panels of its own can take the back key first
+/// (<see cref="BackHandler"/>): the dialog then opens only when nothing else used the key.
 /// </summary>
 public abstract class ConfirmDialog : Behaviour
 {
@@ -14,6 +16,9 @@ public abstract class ConfirmDialog : Behaviour
 
     /// <summary>The dialog.</summary>
     public CanvasGroup? confirmQuitCanvasGroup;
+
+    /// <summary>Takes the back key before the dialog (closes the screen's top panel, skips a story); true when it used it.</summary>
+    public Func<bool>? BackHandler;
 
     /// <summary>True while the dialog is open.</summary>
     public bool IsOpen => ScreenGroups.IsFullyShown(confirmQuitCanvasGroup);
@@ -43,6 +48,14 @@ public abstract class ConfirmDialog : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) DoQuit();
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (!IsOpen && BackHandler?.Invoke() == true) return;
+            DoQuit();
+        }
+        else if (IsOpen && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)))
+        {
+            DoConfirmQuitYes();
+        }
     }
 }

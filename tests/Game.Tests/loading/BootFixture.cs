@@ -15,12 +15,14 @@ public sealed class BootFixture : IDisposable
     /// <summary>Each stand-in scene yields these shares of its work, one per frame.</summary>
     public static readonly float[] SceneSteps = [0.126f, 0.5f, 0.874f];
 
-    public BootFixture()
+    /// <param name="gameScenes">Register the game's scenes; without them only the boot scene is there.</param>
+    public BootFixture(bool gameScenes = true)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "nightflit-boot-" + Guid.NewGuid().ToString("N"));
         ResetStatics();
         Host = new HeadlessHost(seed: 11, dataPath: DataPath);
-        GameScenes.RegisterAll();
+        if (gameScenes) GameScenes.RegisterAll();
+        else SceneManager.Register(GameScenes.BootScene, "Boot", BootScene.Build);
     }
 
     public string DataPath { get; }

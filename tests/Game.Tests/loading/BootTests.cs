@@ -82,6 +82,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void Without_a_menu_scene_the_boot_logs_and_stays_on_the_loading_screen()
     {
+        using var game = new BootFixture(gameScenes: false);
         game.Boot();
         game.Host.Advance(3f);
 

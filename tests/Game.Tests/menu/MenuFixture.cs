@@ -1,0 +1,153 @@
+using System.Numerics;
+using System.Text;
+using Nightflit.Engine;
+using Nightflit.Engine.UI;
+using Nightflit.Game.Content;
+
+namespace Nightflit.Game.Tests;
+
+/// <summary>
+/// The real menu scene on a headless runtime, started directly: it makes the application-wide
+/// managers (offline) as a development jump does. The scene changes it asks for and the online
+/// hooks are recorded instead of followed, and the clock of the challenge deadlines is the test's own.
+/// </summary>
+public sealed class MenuFixture : IDisposable
+{
+    public const string ChallengeJson =
+        "{\"FN\":\"{0}\",\"C\":{\"S\":[{\"W\":[{\"WD\":2.5,\"T\":16,\"U\":15,\"M\":21,\"L\":15,\"B\":20}]}]," +
+        "\"SML\":-1,\"CL\":0,\"SKL\":1,\"SPL\":2,\"SH\":30,\"AS\":2,\"HPH\":7.25,\"EC\":{1},\"BS\":1000}}";
+
+    public MenuFixture()
+    {
+        DataPath = Path.Combine(Path.GetTempPath(), "nightflit-menu-" + Guid.NewGuid().ToString("N"));
+        Host = Start();
+    }
+
+    public string DataPath { get; }
+    public HeadlessHost Host { get; private set; }
+
+    public List<int> SceneRequests { get; } = new();
+    public List<WeeklyChallengeFile> ChallengeRuns { get; } = new();
+    public List<string> UserNameChecks { get; } = new();
+    public List<int> PinLookUps { get; } = new();
+
+    /// <summary>The time the challenge cards count down from; moved by the test.</summary>
+    public DateTime Now = new(2031, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+
+    public MenuManager Menu => MenuManager.Instance!;
+    public ScreenManager Story => ScreenManager.Instance!;
+
+    public SoundManager Sound => SoundManager.Instance!;
+
+    /// <summary>Loads the menu scene and lets it settle (the loading screen open again).</summary>
+    public MenuManager Open()
+    {
+        Host.LoadScene(MenuScene.BuildIndex);
+        Host.WaitFor(() => LevelManager.Instance is { IsLoading: false, animatorPlaying: false } && EngineObject.IsAlive(MenuManager.Instance), 5f, "the menu to open");
+        Host.Step(2);
+        return Menu;
+    }
+
+    /// <summary>Ends this run of the game and starts again on the same data folder (with the same hooks recorded).</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Host = Start();
+    }
+
+    public T Get<T>(string objectName) where T : class =>
+        GameObject.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{objectName}'");
+
+    public bool Exists(string objectName) => GameObject.Find(objectName) is { } go && EngineObject.IsAlive(go);
+
+    /// <summary>Clicks a control where the player would, through the pointer.</summary>
+    public void Click(string controlName) => Host.Click(controlName);
+
+    public void PressKey(Key key) => Host.PressKey(key);
+
+    /// <summary>Caches a challenge file as a download would.</summary>
+    public void CacheChallenge(string name, int reward = 150) =>
+        Assert.True(SaveManager.SaveChallenge(name, Encoding.UTF8.GetBytes(ChallengeJson.Replace("{0}", name).Replace("{1}", reward.ToString()))));
+
+    /// <summary>Saves the challenge version record listing these challenges with their deadlines.</summary>
+    public void SaveVersion(params (string Name, DateTime Deadline)[] challenges)
+    {
+        var version = new ChallengeVersion { Version = 4 };
+        foreach (var (name, deadline) in challenges)
+            version.Challenges.Add(new ChallengeData { Deadline = Deadline(name, deadline), CreationTime = "c", UpdateTime = "u" });
+        Assert.True(SaveManager.SaveChallengeVersion(JsonRecords.ToJson(version)));
+    }
+
+    public static ChallengeDeadline Deadline(string name, DateTime day) => new() { Name = name, Day = day.Day, Month = day.Month, Year = day.Year };
+
+    public string GameLog() => File.Exists(SaveManager.Paths.LogPath) ? File.ReadAllText(SaveManager.Paths.LogPath) : "";
+
+    public string DebugLog()
+    {
+        var path = Path.Combine(DataPath, "debug.log");
+        if (!File.Exists(path)) return "";
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    public static Vector2 Centre(Component c) => ((RectTransform)c.Transform).GetWorldRect().Center;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+        try { Directory.Delete(DataPath, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private HeadlessHost Start()
+    {
+        ResetStatics();
+        var host = new HeadlessHost(seed: 5, dataPath: DataPath);
+        GameScenes.RegisterAll();
+        // The profile first, so that a test can prepare it before the menu reads it.
+        SaveManager.LoadLocalData();
+        RecordHooks();
+        return host;
+    }
+
+    private void RecordHooks()
+    {
+        ChallengeClock.UtcNow = () => Now;
+        MenuHooks.ChangeScene = SceneRequests.Add;
+        MenuHooks.LoadChallenge = ChallengeRuns.Add;
+        MenuHooks.CheckUserNames = UserNameChecks.Add;
+        MenuHooks.GetPinData = PinLookUps.Add;
+    }
+
+    private static void ResetStatics()
+    {
+        EventManager.ResetForTests();
+        SaveManager.ResetForTests();
+        FirebaseManager.ResetForTests();
+        FirebaseStorageManager.ResetForTests();
+        FirebaseDatabaseManager.ResetForTests();
+        LeaderBoardManager.ResetForTests();
+        AnalyticsManager.ResetForTests();
+        PropertiesManager.ResetForTests();
+        FirebaseRemoteConfigManager.ResetForTests();
+        LevelManager.ResetForTests();
+        SoundManager.ResetForTests();
+        ShopManager.ResetForTests();
+        UpgradeStatsManager.ResetForTests();
+        TimeManager.ResetForTests();
+        ShopOnlineSeams.ResetForTests();
+        AdsRewardSeams.ResetForTests();
+        SpellPlacementSeams.ResetForTests();
+        LoadingHooks.ResetForTests();
+        ScreenHooks.ResetForTests();
+        RunFlowHooks.ResetForTests();
+        ApplicationManagers.ResetForTests();
+        ChallengeManager.ResetForTests();
+        MenuManager.ResetForTests();
+        ScreenManager.ResetForTests();
+        CanvasScaleMatcher.ResetForTests();
+        ChallengeClock.ResetForTests();
+        MenuHooks.ResetForTests();
+    }
+}
