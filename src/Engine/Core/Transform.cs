@@ -22,6 +22,11 @@ public class Transform : Component
 
     public Transform? Parent => parent;
 
+    /// <summary>Grows with every change of parent anywhere, for caches of what lies above an object.</summary>
+    internal static int HierarchyVersion => hierarchyVersion;
+
+    private static int hierarchyVersion;
+
     public int ChildCount => children.Count;
 
     public Transform GetChild(int index) => children[index];
@@ -112,6 +117,7 @@ public class Transform : Component
             if (p == this) throw new InvalidOperationException("A transform cannot be parented under itself");
         if (newParent is not null && newParent.IsDestroyed) throw new InvalidOperationException("The new parent is destroyed");
 
+        Interlocked.Increment(ref hierarchyVersion);
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;

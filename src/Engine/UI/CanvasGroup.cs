@@ -9,6 +9,17 @@ namespace Nightflit.Engine.UI;
 public sealed class CanvasGroup : Behaviour
 {
     private float alpha = 1f;
+    private bool interactable = true;
+    private bool blocksRaycasts = true;
+    private bool ignoreParentGroups;
+
+    /// <summary>
+    /// Grows whenever any group's settings, liveness or place in the hierarchy may have changed, so
+    /// that controls can keep what the groups above them say until it does.
+    /// </summary>
+    internal static int Version => version + Transform.HierarchyVersion;
+
+    private static int version;
 
     public float Alpha
     {
@@ -16,12 +27,35 @@ public sealed class CanvasGroup : Behaviour
         set => alpha = float.IsNaN(value) ? alpha : Mathf.Clamp01(value);
     }
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set => Change(ref interactable, value);
+    }
 
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set => Change(ref blocksRaycasts, value);
+    }
 
     /// <summary>Starts afresh here instead of combining with the groups above.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set => Change(ref ignoreParentGroups, value);
+    }
+
+    private protected override void OnBecameLive() => Interlocked.Increment(ref version);
+
+    private protected override void OnBecameDead() => Interlocked.Increment(ref version);
+
+    private static void Change(ref bool field, bool value)
+    {
+        if (field == value) return;
+        field = value;
+        Interlocked.Increment(ref version);
+    }
 
     /// <summary>The combined state of the live groups on the object and above it.</summary>
     public static GroupState StateAt(Transform? transform)

@@ -36,7 +36,22 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         : SelectionState.Normal;
 
     /// <summary>Interactable itself and not turned off by a canvas group above.</summary>
-    public bool IsInteractable() => Interactable && CanvasGroup.StateAt(Transform).Interactable;
+    public bool IsInteractable() => Interactable && GroupsAllow();
+
+    private int groupsVersion = -1;
+    private bool groupsAllow;
+
+    /// <summary>What the groups above say, looked up again only when some group may have changed.</summary>
+    private bool GroupsAllow()
+    {
+        int v = CanvasGroup.Version;
+        if (v != groupsVersion)
+        {
+            groupsAllow = CanvasGroup.StateAt(Transform).Interactable;
+            groupsVersion = v;
+        }
+        return groupsAllow;
+    }
 
     /// <summary>Makes this the selected control.</summary>
     public void Select() => EventSystem.Current.SetSelected(GameObject);
