@@ -16,6 +16,7 @@ public static class RunSceneLinks
     /// <summary>The bat's and the objects' calls into the sound manager, the HUD and the profile.</summary>
     public static void LinkRunHooks()
     {
+        RunHooks.AspectCorrect = static () => ScreenManager.AspectCorrect;
         RunHooks.PlaySound = PlaySound;
         RunHooks.StopSound = StopSound;
         RunHooks.IsSoundPlaying = IsSoundPlaying;
