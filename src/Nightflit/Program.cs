@@ -12,6 +12,8 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.ChallengeFile is { } challengePath && !ChallengeLaunch.Prepare(challengePath))
+    return 2;
 return options.Headless
     ? HeadlessRunner.Run(options, () => Boot.Start(options))
     : WindowRunner.Run(options);

@@ -40,3 +40,40 @@ public sealed class HeadlessTests : IDisposable
         Assert.Contains("Usage: Nightflit", result.Errors);
     }
 }
+
+public sealed class ChallengeLaunchTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("nightflit-challenge-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static string Example => Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "assets", "challenges", "full_moon_rush.json");
+
+    [Fact]
+    public void A_challenge_file_is_played_headless()
+    {
+        var result = ExecutableRunner.Run(["--headless", "--challenge", Path.GetFullPath(Example), "--simulate", "20", "--data-dir", dir]);
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Contains("\"exceptions\":0", result.Output);
+    }
+
+    [Theory]
+    [InlineData("{ not json", "not a playable challenge file")]
+    [InlineData("{\"FN\":\"A\",\"C\":{\"S\":[]}}", "not a playable challenge file")]
+    public void A_bad_challenge_file_is_refused_with_its_reason(string content, string expected)
+    {
+        var path = Path.Combine(dir, "bad.json");
+        File.WriteAllText(path, content);
+        var result = ExecutableRunner.Run(["--headless", "--challenge", path, "--simulate", "5", "--data-dir", dir]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(expected, result.Errors);
+    }
+
+    [Fact]
+    public void A_missing_challenge_file_is_refused()
+    {
+        var result = ExecutableRunner.Run(["--headless", "--challenge", Path.Combine(dir, "nope.json"), "--simulate", "5"]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("No challenge file", result.Errors);
+    }
+}
