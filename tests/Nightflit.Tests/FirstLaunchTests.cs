@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Nightflit.Engine.Raylib;
+using Nightflit.Engine.Raylib.Tests.Support;
+
+namespace Nightflit.Tests;
+
+/// <summary>
+/// The first launch as a player meets it: the real executable in a window under a virtual X
+/// server, driven with real X input (xdotool), checked by the game's own F12 screenshots.
+/// </summary>
+public sealed class FirstLaunchTests : IDisposable
+{
+    private readonly VirtualDisplay? display;
+    private readonly string reason;
+    private readonly string dataDir = Directory.CreateTempSubdirectory("nightflit-first-launch-").FullName;
+    private Process? game;
+
+    public FirstLaunchTests() => display = VirtualDisplay.Acquire(out reason);
+
+    public void Dispose()
+    {
+        if (game is { HasExited: false }) game.Kill(entireProcessTree: true);
+        game?.Dispose();
+        display?.Dispose();
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Boot_leads_to_the_menu_and_play_opens_the_story()
+    {
+        Assert.True(display is not null, reason);
+        var xdotool = FindOnPath("xdotool");
+        Assert.True(xdotool is not null, "xdotool is not installed (Debian package xdotool)");
+        game = Start();
+        var window = Xdo(xdotool!, "search", "--sync", "--name", "^Nightflit$").Split('\n')[0];
+        Xdo(xdotool!, "windowfocus", "--sync", window);
+
+        var menu = ShotAfter(xdotool!, window, seconds: 6);
+        Assert.True(CountGold(menu) > 2000, "the menu's gold play button is missing");
+
+        // The play button sits in the left column of the menu.
+        Click(xdotool!, window, 253, 300);
+        var story = ShotAfter(xdotool!, window, seconds: 3);
+        Assert.True(Difference(menu, story) > 0.2, "pressing play changed nothing on screen");
+        Assert.True(CountGold(story) < CountGold(menu) / 2, "the menu still shows after pressing play");
+    }
+
+    private Process Start()
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Nightflit.dll"));
+        foreach (var a in new[] { "--windowed", "--data-dir", dataDir, "--seed", "2" }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display!.Name;
+        var p = Process.Start(start)!;
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private PngImage ShotAfter(string xdotool, string window, double seconds)
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        var folder = Path.Combine(dataDir, "screenshots");
+        int before = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
+        Xdo(xdotool, "windowfocus", "--sync", window);
+        Xdo(xdotool, "key", "F12");
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Directory.Exists(folder))
+            {
+                var files = Directory.GetFiles(folder, "*.png").Order().ToArray();
+                if (files.Length > before)
+                {
+                    Thread.Sleep(300);
+                    return PngImage.Load(files[^1]);
+                }
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("F12 wrote no screenshot");
+    }
+
+    private void Click(string xdotool, string window, int x, int y)
+    {
+        Xdo(xdotool, "mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(150);
+        // The window reads button states each frame: the press must outlast a frame.
+        Xdo(xdotool, "mousedown", "1");
+        Thread.Sleep(150);
+        Xdo(xdotool, "mouseup", "1");
+    }
+
+    private static int CountGold(PngImage png)
+    {
+        int gold = 0;
+        for (int y = 0; y < png.Height; y += 2)
+        for (int x = 0; x < png.Width; x += 2)
+        {
+            var (r, g, b) = png[x, y];
+            if (r > 230 && g > 190 && g < 230 && b < 110) gold++;
+        }
+        return gold;
+    }
+
+    /// <summary>Share of sampled pixels that differ clearly between two shots.</summary>
+    private static double Difference(PngImage a, PngImage b)
+    {
+        int differ = 0, total = 0;
+        for (int y = 0; y < Math.Min(a.Height, b.Height); y += 4)
+        for (int x = 0; x < Math.Min(a.Width, b.Width); x += 4)
+        {
+            var (r1, g1, b1) = a[x, y];
+            var (r2, g2, b2) = b[x, y];
+            total++;
+            if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) differ++;
+        }
+        return differ / (double)Math.Max(1, total);
+    }
+
+    private static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
+
+    private string Xdo(string xdotool, params string[] args)
+    {
+        var start = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display!.Name;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var errors = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(20000)) { p.Kill(); throw new TimeoutException($"xdotool {string.Join(' ', args)} hung"); }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {errors}");
+        return output.Trim();
+    }
+}
