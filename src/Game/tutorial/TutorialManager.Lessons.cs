@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Nightflit.Engine;
+using Nightflit.Engine.UI;
 
 namespace Nightflit.Game;
 
@@ -125,7 +126,7 @@ public sealed partial class TutorialManager
     private IEnumerator CheckMaxHealth()
     {
         var bar = HealthBar!;
-        while (EngineObject.IsAlive(bar) && !(bar.Max > 0f && bar.Value / bar.Max >= 1f)) yield return null;
+        while (EngineObject.IsAlive(bar) && !BarFull(bar)) yield return null;
         Time.TimeScale = 0f;
         dismissPage = false;
         SetPage(MaxHealthPage, true);
@@ -134,6 +135,17 @@ public sealed partial class TutorialManager
         Time.TimeScale = 1f;
         DismissButton?.SetActive(false);
         SetPage(MaxHealthPage, false);
+    }
+
+    /// <summary>
+    /// The bar is drawn full, or the HUD has already begun to grow it: the HUD starts growing in the
+    /// very frame the bar fills, and this check may come after it in that frame.
+    /// </summary>
+    private static bool BarFull(Slider bar)
+    {
+        if (bar.Max > 0f && bar.Value / bar.Max >= 1f) return true;
+        var hud = UIManager.Instance;
+        return EngineObject.IsAlive(hud) && hud!.UpdatingMaxHealth;
     }
 
     private IEnumerator SpawnCoins()

@@ -104,7 +104,6 @@ public sealed partial class TutorialManager : Behaviour
         // The profile is loaded at boot; a scene started on its own loads it before anything reads it.
         if (SaveManager.PlayerData is null) SaveManager.LoadLocalData();
         Time.TimeScale = 1f;
-        ReportMissingReferences();
     }
 
     /// <summary>Enter answers the dismiss button while it is shown.</summary>
@@ -125,6 +124,7 @@ public sealed partial class TutorialManager : Behaviour
 
     private IEnumerator Begin()
     {
+        ReportMissingReferences();
         PropertiesManager.Instance?.SetObjectProperties();
         yield return WaitForEndOfFrame.Instance;
         float aspect = RunHooks.Aspect();

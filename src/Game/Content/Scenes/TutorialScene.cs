@@ -16,13 +16,15 @@ public static class TutorialScene
     {
         ApplicationManagers.EnsureCreated();
         RunSceneLinks.LinkRunHooks();
+        // First, so the profile is loaded before the bat reads its skin; it is linked once everything exists.
+        var manager = new GameObject("TutorialManager").AddComponent<TutorialManager>();
         var camera = RunScene.BuildCamera();
         BackgroundTemplate.Build();
         RunScene.BuildLaneGuides();
         RunScene.BuildPools();
         var bat = TutorialTemplates.Bat(camera);
         var screens = TutorialScreenBuilder.Build();
-        var manager = new GameObject("TutorialManager").AddComponent<TutorialManager>(t => Link(t, bat, screens));
+        Link(manager, bat, screens);
         screens.StartButton.OnClick.AddListener(manager.StartGame);
         screens.SkipButton.OnClick.AddListener(manager.StartGame);
         screens.DismissButton.OnClick.AddListener(manager.Dismiss);
