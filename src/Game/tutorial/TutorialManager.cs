@@ -26,6 +26,9 @@ public sealed partial class TutorialManager : Behaviour
 
     private const int RunSceneIndex = 2;
 
+    /// <summary>Opacity per real second at which a page fades in or out, so it still fades while the game is frozen.</summary>
+    public const float PageFadeSpeed = 6f;
+
     private static TutorialManager? instance;
 
     /// <summary>Lesson pages, shown at opacity 1 and hidden at 0 (indices 0 to 4).</summary>
@@ -59,6 +62,7 @@ public sealed partial class TutorialManager : Behaviour
     private float destroyX;
     private bool dismissPage;
     private bool leaving;
+    private float[] pageTargets = Array.Empty<float>();
 
     public static TutorialManager? Instance => instance;
 
@@ -96,7 +100,7 @@ public sealed partial class TutorialManager : Behaviour
     }
 
     /// <summary>Whether page <paramref name="index"/> is shown.</summary>
-    public bool IsPageShown(int index) => Page(index) is { } page && page.Alpha >= 1f;
+    public bool IsPageShown(int index) => Page(index) is not null && pageTargets[index] >= 1f;
 
     protected override void Awake()
     {
@@ -109,6 +113,7 @@ public sealed partial class TutorialManager : Behaviour
     /// <summary>Enter answers the dismiss button while it is shown.</summary>
     protected override void Update()
     {
+        FadePages(Time.UnscaledDeltaTime);
         if (DismissButton is not null && DismissButton.ActiveInHierarchy &&
             (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))) Dismiss();
     }
@@ -131,7 +136,12 @@ public sealed partial class TutorialManager : Behaviour
         spawnX = 30f * aspect;
         destroyX = -30f * aspect;
         pauseX = -5f * aspect;
-        for (int i = 0; i < TutorialPages.Length; i++) SetPage(i, false);
+        pageTargets = new float[TutorialPages.Length];
+        for (int i = 0; i < TutorialPages.Length; i++)
+        {
+            SetPage(i, false);
+            if (Page(i) is { } page) page.Alpha = 0f;
+        }
         StretchMovePanels();
         StartRoutine(TutorialProgress(), ProgressRoutine);
         DismissButton?.SetActive(false);
@@ -172,6 +182,8 @@ public sealed partial class TutorialManager : Behaviour
         Finished = true;
         var analytics = AnalyticsManager.Instance;
         if (EngineObject.IsAlive(analytics)) analytics!.TutorialCompleted();
+        // Both lead to the run now; the one way on is the start button.
+        SkipButton?.SetActive(false);
         StartButton?.SetActive(true);
     }
 
@@ -185,15 +197,26 @@ public sealed partial class TutorialManager : Behaviour
     {
         var page = Page(index);
         if (page is null) return;
-        page.Alpha = shown ? 1f : 0f;
+        pageTargets[index] = shown ? 1f : 0f;
         // A page only tells; the touches go through it to the move panels and the buttons.
         page.BlocksRaycasts = false;
         page.Interactable = false;
     }
 
+    /// <summary>Each page eases towards its target opacity.</summary>
+    private void FadePages(float dt)
+    {
+        for (int i = 0; i < pageTargets.Length; i++)
+        {
+            var page = Page(i);
+            if (page is null || page.Alpha == pageTargets[i]) continue;
+            page.Alpha = Mathf.MoveTowards(page.Alpha, pageTargets[i], PageFadeSpeed * dt);
+        }
+    }
+
     private CanvasGroup? Page(int index)
     {
-        if ((uint)index < (uint)TutorialPages.Length && TutorialPages[index] is { } page && EngineObject.IsAlive(page)) return page;
+        if ((uint)index < (uint)TutorialPages.Length && index < pageTargets.Length && TutorialPages[index] is { } page && EngineObject.IsAlive(page)) return page;
         return null;
     }
 

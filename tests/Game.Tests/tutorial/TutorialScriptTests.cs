@@ -31,7 +31,10 @@ public sealed class TutorialScriptTests
         Assert.Equal(10f, t.Bat.maxHealth);
         Assert.Equal(0, t.Errors);
         Assert.True(t.Tutorial.StartButton.ActiveSelf);
+        Assert.False(t.Tutorial.SkipButton!.ActiveSelf);
         Assert.True(t.Bat.CanMoveUp && t.Bat.CanMoveDown);
+        var analytics = AnalyticsManager.Instance!.Service!;
+        Assert.Contains("Tutorial Completed", File.ReadAllText(analytics.FilePath));
         Assert.False(SaveManager.TutorialCompleted());
 
         t.Host.Click(TutorialScreenBuilder.StartButtonName);
@@ -148,6 +151,8 @@ public sealed class TutorialScriptTests
         t.Host.Advance(1f);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(laser.ActiveSelf);
+        // The page fades in on real time, frozen game or not.
+        Assert.Equal(1f, t.Tutorial.TutorialPages[TutorialManager.LaserPage].Alpha);
         t.Host.PressKey(Key.Up);
         t.Host.Step(2);
         Assert.Equal(1f, Time.TimeScale);

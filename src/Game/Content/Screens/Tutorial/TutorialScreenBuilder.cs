@@ -76,7 +76,7 @@ public static class TutorialScreenBuilder
         var image = group.GetComponent<Image>();
         if (image is not null) image.RaycastTarget = false;
         ScreenStyle.Title(panel, title, -50f, 48f, ScreenStyle.Gold).RectTransform!.SizeDelta = new Vector2(860f, 70f);
-        ScreenStyle.Label("Text", panel, text, 30f, ScreenStyle.Centre, new Vector2(0f, -30f), new Vector2(860f, 60f));
+        ScreenStyle.Label("Text", panel, text, 33f, ScreenStyle.Centre, new Vector2(0f, -30f), new Vector2(860f, 60f));
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
         group.Interactable = false;

@@ -71,9 +71,9 @@ public static class TutorialTemplates
         glow.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = RunArt.Current.Sprite("ui_glow/glow");
-            r.Size = new Vector2(3.4f, 3.4f);
-            r.Color = ScreenStyle.Gold.WithAlpha(0.55f);
-            r.SortingOrder = 5;
+            r.Size = new Vector2(4.6f, 4.6f);
+            r.Color = ScreenStyle.Gold.WithAlpha(0.9f);
+            r.SortingOrder = 9;
         });
         glow.AddComponent<Animator>(a =>
         {
