@@ -54,6 +54,9 @@ public sealed partial class TutorialManager : Behaviour
     public Prefab? Health;
     public Prefab? Coin;
 
+    /// <summary>The group of the tutorial's screen; while a dialog dims it, Enter belongs to the dialog.</summary>
+    public CanvasGroup? MainGroup;
+
     /// <summary>The HUD's health bar, watched by the full-health notice.</summary>
     public Slider? HealthBar;
 
@@ -114,7 +117,7 @@ public sealed partial class TutorialManager : Behaviour
     protected override void Update()
     {
         FadePages(Time.UnscaledDeltaTime);
-        if (DismissButton is not null && DismissButton.ActiveInHierarchy &&
+        if (DismissButton is not null && DismissButton.ActiveInHierarchy && (MainGroup is null || ScreenGroups.IsFullyShown(MainGroup)) &&
             (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))) Dismiss();
     }
 

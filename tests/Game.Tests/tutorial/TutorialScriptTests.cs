@@ -191,3 +191,30 @@ public sealed class TutorialScriptTests
         t.WaitFor(() => bar.Max == 10f, 3f, "the bar to grow");
     }
 }
+
+public sealed class TutorialBackKeyTests
+{
+    [Fact]
+    public void Escape_offers_the_menu_and_leaving_that_way_keeps_the_tutorial_for_next_time()
+    {
+        using var t = new TutorialFixture();
+        t.Host.PressKey(Key.Escape);
+        var dialog = GameObject.Find("MenuDialog")!.GetComponent<GoToMenu>()!;
+        t.WaitFor(() => dialog.IsOpen, 2f, "the dialog");
+        t.Host.PressKey(Key.Enter);
+        t.WaitForScene(LevelManager.MenuScene);
+        Assert.False(SaveManager.TutorialCompleted());
+    }
+
+    [Fact]
+    public void Stay_closes_the_dialog_and_the_lesson_goes_on()
+    {
+        using var t = new TutorialFixture();
+        t.Host.PressKey(Key.Escape);
+        t.Host.Click("No");
+        t.Host.Advance(0.5f);
+        Assert.False(GameObject.Find("MenuDialog")!.GetComponent<GoToMenu>()!.IsOpen);
+        t.Press(Key.Down);
+        t.WaitForLesson("MoveUp");
+    }
+}

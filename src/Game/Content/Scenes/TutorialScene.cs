@@ -40,6 +40,7 @@ public static class TutorialScene
         tutorial.SkipButton = screens.SkipButton.GameObject;
         tutorial.DismissButton = screens.DismissButton.GameObject;
         tutorial.HealthBar = screens.Hud.Manager.HealthBar;
+        tutorial.MainGroup = screens.Main;
         tutorial.Garlic = TutorialTemplates.Garlic;
         tutorial.Bullet = TutorialTemplates.Bullet;
         tutorial.Stake = TutorialTemplates.Stake;

@@ -8,7 +8,8 @@ namespace Nightflit.Game.Content;
 /// Builds the tutorial's screens on one canvas of the 1600 × 900 layout: the move panel over the
 /// whole field at the bottom, the run's HUD with only what the tutorial uses (health and coins),
 /// the lesson pages at the top centre, the dismiss button at the bottom centre, the skip button at
-/// the bottom right and the start button in the middle. The buttons' actions are bound by the scene.
+/// the bottom right, the start button in the middle, and over all of it the back-to-menu dialog
+/// that Escape opens. The buttons' actions are bound by the scene.
 /// </summary>
 public static class TutorialScreenBuilder
 {
@@ -36,15 +37,19 @@ public static class TutorialScreenBuilder
     public static TutorialScreens Build()
     {
         var canvas = UIFactory.CreateCanvas("TutorialCanvas", RunScreensBuilder.SortOrder, matchWidthOrHeight: 0.5f);
-        var panel = MovePanel(canvas.Transform);
-        var hud = RunHudBuilder.Build(canvas.Transform);
+        var main = ScreenStyle.Layer("TutorialMain", canvas.Transform);
+        var root = main.Transform;
+        var panel = MovePanel(root);
+        var hud = RunHudBuilder.Build(root);
         HideUnusedParts(hud);
         var pages = new CanvasGroup[PageTexts.Length];
-        for (int i = 0; i < pages.Length; i++) pages[i] = Page(canvas.Transform, i);
-        var dismiss = ScreenStyle.Button(DismissButtonName, canvas.Transform, "got it", true, BottomCentre, new Vector2(0f, 70f), null);
-        var skip = ScreenStyle.Button(SkipButtonName, canvas.Transform, "skip tutorial", false, ScreenStyle.BottomRight, new Vector2(-150f, 60f), null, width: 240f);
-        var start = StartButton(canvas.Transform);
-        return new TutorialScreens(canvas, panel, hud, pages, start.Group, start.Button, skip, dismiss);
+        for (int i = 0; i < pages.Length; i++) pages[i] = Page(root, i);
+        var dismiss = ScreenStyle.Button(DismissButtonName, root, "got it", true, BottomCentre, new Vector2(0f, 70f), null);
+        var skip = ScreenStyle.Button(SkipButtonName, root, "skip tutorial", false, ScreenStyle.BottomRight, new Vector2(-150f, 60f), null, width: 240f);
+        var start = StartButton(root);
+        // Escape offers the way back to the menu; the tutorial is then offered again next time.
+        var menuDialog = ConfirmDialogBuilder.BuildGoToMenu(canvas.Transform, main);
+        return new TutorialScreens(canvas, main, panel, hud, pages, start.Group, start.Button, skip, dismiss, menuDialog);
     }
 
     /// <summary>A clear full-screen area under everything else that catches the taps meant for the bat.</summary>

@@ -5,14 +5,16 @@ namespace Nightflit.Game.Content;
 
 /// <summary>
 /// What <see cref="TutorialScreenBuilder"/> made: the canvas, the move panel that steers the bat,
-/// the HUD, the five lesson pages and the three buttons, for the tutorial manager.
+/// the HUD, the five lesson pages, the three buttons and the back-to-menu dialog, for the tutorial manager.
 /// </summary>
 public sealed record TutorialScreens(
     Canvas Canvas,
+    CanvasGroup Main,
     RectTransform MovePanel,
     RunHud Hud,
     CanvasGroup[] Pages,
     GameObject StartGroup,
     Button StartButton,
     Button SkipButton,
-    Button DismissButton);
+    Button DismissButton,
+    GoToMenu MenuDialog);
