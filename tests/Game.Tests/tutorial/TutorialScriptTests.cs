@@ -134,7 +134,9 @@ public sealed class TutorialScriptTests
         var stake = t.WaitForHeldObject();
         Assert.True(Math.Abs(t.BatY) <= 3.5f);
         Assert.Equal(stakeY, t.BatY);
-        Assert.Equal(stakeY, stake.GetComponent<StakeController>() is { } ? t.BatY : float.NaN);
+        Assert.NotNull(stake.GetComponent<StakeController>());
+        // It started in the bat's lane and has climbed towards the lane above since.
+        Assert.InRange(stake.Transform.Position.Y, stakeY, stakeY + 3.5f);
     }
 
     [Fact]
