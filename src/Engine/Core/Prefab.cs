@@ -18,6 +18,17 @@ public sealed class Prefab
 
     public string Name { get; }
 
+    /// <summary>A template that builds what this one builds, then adds <paramref name="more"/> (a variant).</summary>
+    public Prefab With(string name, Action<GameObject> more)
+    {
+        var first = recipe;
+        return new Prefab(name, go =>
+        {
+            first(go);
+            more(go);
+        });
+    }
+
     public GameObject Instantiate(Transform? parent = null)
     {
         using (Lifecycle.Defer())

@@ -16,6 +16,7 @@ public static class GameScenes
         SceneManager.Register(BootScene, "Boot", Content.BootScene.Build);
         MenuScene.Register();
         SceneManager.Register(RunSceneIndex, "Run", RunScene.Build);
+        SceneManager.Register(TutorialScene.BuildIndex, "Tutorial", TutorialScene.Build);
         SceneManager.Register(SpellPlacementScene.BuildIndex, "SpellPlacement", SpellPlacementScene.Build);
         SceneManager.Register(ShowcaseScene, "Showcase", Content.ShowcaseScene.Build);
     }

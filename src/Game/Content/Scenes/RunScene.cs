@@ -57,7 +57,7 @@ public static class RunScene
         spells.SlowMotionCooldownText = hud.SlowMotionCooldownText;
     }
 
-    private static Camera BuildCamera()
+    internal static Camera BuildCamera()
     {
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         return go.AddComponent<Camera>(c =>
@@ -68,7 +68,7 @@ public static class RunScene
     }
 
     /// <summary>Faint lines along the five lanes, so the player reads where the bat can go.</summary>
-    private static void BuildLaneGuides()
+    internal static void BuildLaneGuides()
     {
         var lanes = new GameObject("Lanes");
         float half = RunLayout.CameraSize * 2f * RunHooks.Aspect();
@@ -89,7 +89,7 @@ public static class RunScene
     }
 
     /// <summary>The pools and the factory with a template for every kind the run spawns.</summary>
-    private static void BuildPools()
+    internal static void BuildPools()
     {
         new GameObject("FactoryManager").AddComponent<FactoryManager>(f =>
         {

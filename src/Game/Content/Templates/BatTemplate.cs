@@ -37,7 +37,8 @@ public static class BatTemplate
         });
     }
 
-    private static void Visual(GameObject bat)
+    /// <summary>The bat's picture and animator on a child; the tutorial's bat wears the same.</summary>
+    internal static void Visual(GameObject bat)
     {
         var visual = new GameObject("Visual");
         visual.Transform.SetParent(bat.Transform, worldPositionStays: false);
