@@ -35,6 +35,8 @@ public static class RunScene
         RunTemplates.BuildDestroyLine();
         var bat = BatTemplate.Build(camera);
         var screens = RunScreensBuilder.Build();
+        // Clicks on the play field steer the bat; the HUD's controls lie above it.
+        PlayFieldTouchArea.Build(screens.Canvas.Transform).SetAsFirstSibling();
         new GameObject("GameManager").AddComponent<GameManager>(g =>
         {
             g.player = bat;

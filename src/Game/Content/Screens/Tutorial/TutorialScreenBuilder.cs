@@ -52,15 +52,7 @@ public static class TutorialScreenBuilder
         return new TutorialScreens(canvas, main, panel, hud, pages, start.Group, start.Button, skip, dismiss, menuDialog);
     }
 
-    /// <summary>A clear full-screen area under everything else that catches the taps meant for the bat.</summary>
-    private static RectTransform MovePanel(Transform canvas)
-    {
-        var image = UIFactory.CreateImage("MovePanel", canvas, Color.White.WithAlpha(0f));
-        image.RectTransform!.Stretch();
-        image.GameObject.AddComponent<InputMoveScript>();
-        image.GameObject.AddComponent<TutorialMovePanel>();
-        return image.RectTransform;
-    }
+    private static RectTransform MovePanel(Transform canvas) => PlayFieldTouchArea.Build(canvas);
 
     private static void HideUnusedParts(RunHud hud)
     {
