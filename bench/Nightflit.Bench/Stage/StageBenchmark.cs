@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Nightflit.Engine;
+using Nightflit.Game;
+
+namespace Nightflit.Bench.Stage;
+
+/// <summary>
+/// A busy run stage in the real scene 2, headless and without drawing: 20 hazards, a laser, the
+/// shockwave's rings and HUD coins in flight. After warm-up: bytes allocated and update time per frame.
+/// </summary>
+public sealed class StageBenchmark : IBenchmark
+{
+    public const int WarmupFrames = 1800;
+    public const int MeasuredFrames = 3000;
+    public const double TargetMs = 1.0;
+    private const int ReportedFrames = 8;
+
+    public string Name => "stage";
+
+    public string Description => "busy run stage (scene 2) headless: bytes and update time per frame (targets 0 bytes, < 1 ms)";
+
+    public bool Run(TextWriter output)
+    {
+        using var host = new HeadlessHost(seed: 3) { RenderFrames = false };
+        try
+        {
+            var stage = BusyStage.Load(host.Step);
+            host.Step(WarmupFrames);
+            return Measure(host, stage, output);
+        }
+        finally
+        {
+            BusyStage.Unload();
+        }
+    }
+
+    private static bool Measure(HeadlessHost host, BusyStage stage, TextWriter output)
+    {
+        var spells = SpellManager.Instance!;
+        var frames = new List<string>(ReportedFrames);
+        int allocatingFrames = 0, waves = SpawningManager.Instance!.WavesSpawned, score = ScoreManager.Instance!.GameScore;
+        int minHazards = int.MaxValue, ringFrames = 0;
+        long ticks = 0, allocated = 0;
+        for (int f = 0; f < MeasuredFrames; f++)
+        {
+            Steer(host, f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            ticks += Stopwatch.GetTimestamp() - start;
+            long d = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (d > 0)
+            {
+                allocated += d;
+                if (allocatingFrames++ < ReportedFrames) frames.Add($"frame {f}: {d} bytes");
+            }
+            minHazards = Math.Min(minHazards, stage.Driver.LiveHazards);
+            if (BusyStage.ActiveRoots<ShockwaveController>() > 0) ringFrames++;
+        }
+        double ms = ticks * 1000.0 / Stopwatch.Frequency / MeasuredFrames;
+        double perFrame = allocated / (double)MeasuredFrames;
+        output.WriteLine($"stage.update: {ms:0.000} ms/frame (target < {TargetMs})");
+        output.WriteLine($"stage.allocated: {perFrame:0.0} bytes/frame ({allocated} over {MeasuredFrames} frames, {allocatingFrames} frames allocated; target 0)");
+        foreach (var line in frames) output.WriteLine($"  {line}");
+        output.WriteLine($"stage.busy: driver hazards ≥ {minHazards}, rings on {ringFrames}/{MeasuredFrames} frames, " +
+            $"waves {SpawningManager.Instance!.WavesSpawned - waves}, score +{ScoreManager.Instance!.GameScore - score}, HUD coins {UIManager.Instance?.Coins}, " +
+            $"stage {GameManager.Instance!.CurrentStage}, bat casting {spells.Player?.CastingSpell}, exceptions {host.Runtime.ExceptionCount}");
+        return allocated == 0 && ms < TargetMs;
+    }
+
+    /// <summary>The bat goes up and down the lanes as a player's would.</summary>
+    private static void Steer(HeadlessHost host, int frame)
+    {
+        var key = (frame / 45) % 4 < 2 ? Key.Up : Key.Down;
+        host.Input.SetKey(Key.Up, false);
+        host.Input.SetKey(Key.Down, false);
+        host.Input.SetKey(key, frame % 45 == 0);
+    }
+}
