@@ -27,6 +27,7 @@ internal sealed class BusyStage
         SceneManager.LoadScene(GameScenes.RunSceneIndex);
         for (int i = 0; i < 600 && GameObject.Find("RunBootstrap")?.GetComponent<RunSceneBootstrap>() is not { Started: true }; i++) step(1);
         if (GameManager.Instance is null || SpellManager.Instance is null) throw new InvalidOperationException("The run scene did not start");
+        PrewarmForTheCrowd();
         var driver = new GameObject("StageDriver").AddComponent<StageDriver>();
         return new BusyStage(driver);
     }
@@ -38,6 +39,17 @@ internal sealed class BusyStage
         foreach (var root in SceneManager.ActiveScene.RootObjects)
             if (root.ActiveInHierarchy && root.GetComponent<T>() is not null) n++;
         return n;
+    }
+
+    /// <summary>
+    /// This stage is far busier than the game's own (every ring clears 20 hazards at once), so the
+    /// pools are sized for it up front, as the game sizes its own for a normal stage.
+    /// </summary>
+    private static void PrewarmForTheCrowd()
+    {
+        var pool = PoolManager.Instance!;
+        (PoolID Kind, int Count)[] crowd = [(PoolID.GarlicEffect, 220), (PoolID.BulletEffect, 220), (PoolID.Garlic, 40), (PoolID.SilverBullet, 40), (PoolID.Coin, 20)];
+        foreach (var (kind, count) in crowd) pool.Prewarm(kind, count);
     }
 
     public static void Unload() => GameStatics.Reset();

@@ -348,8 +348,12 @@ public sealed partial class UIManager : Behaviour
         if (CoinText is null || CoinsParent is null || CoinImage is null) Debug.LogError("UIManager: the coin counter is not complete");
     }
 
+    /// <summary>Formats in place: the score and the coin counter change many times a second and must not make strings.</summary>
     private static void SetNumber(Text? text, int value)
     {
-        if (text is not null) text.Content = value.ToString(CultureInfo.InvariantCulture);
+        if (text is null) return;
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+        text.SetContent(digits[..written]);
     }
 }
