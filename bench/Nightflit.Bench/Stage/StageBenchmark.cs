@@ -10,7 +10,7 @@ namespace Nightflit.Bench.Stage;
 /// </summary>
 public sealed class StageBenchmark : IBenchmark
 {
-    public const int WarmupFrames = 1800;
+    public const int WarmupFrames = 3600;
     public const int MeasuredFrames = 3000;
     public const double TargetMs = 1.0;
     private const int ReportedFrames = 8;
