@@ -12,7 +12,11 @@ public sealed class Text : Graphic
 {
     private readonly List<TextRun> runs = new(1);
     private readonly TextLayout layout = new();
-    private string content = "";
+    private string? content = "";
+
+    // Characters set through SetContent: reused from change to change, so the string is made only when read.
+    private char[] chars = [];
+    private int charCount;
     private bool richText = true;
     private float fontSize = 32f;
     private float lineSpacing = 1f;
@@ -25,14 +29,28 @@ public sealed class Text : Graphic
     /// <summary>The text shown (with its markup when <see cref="RichText"/> is on).</summary>
     public string Content
     {
-        get => content;
+        get => content ??= new string(chars, 0, charCount);
         set
         {
             value ??= "";
-            if (value == content) return;
+            if (content is not null ? value == content : value.AsSpan().SequenceEqual(chars.AsSpan(0, charCount))) return;
             content = value;
             runsDirty = true;
         }
+    }
+
+    /// <summary>
+    /// Shows these characters, copied into a buffer the text keeps; unlike <see cref="Content"/> it
+    /// makes no string, so a score or a counter that changes every frame costs nothing.
+    /// </summary>
+    public void SetContent(ReadOnlySpan<char> text)
+    {
+        if (content is not null ? text.SequenceEqual(content) : text.SequenceEqual(chars.AsSpan(0, charCount))) return;
+        if (chars.Length < text.Length) chars = new char[Math.Max(text.Length, chars.Length * 2)];
+        text.CopyTo(chars);
+        charCount = text.Length;
+        content = null;
+        runsDirty = true;
     }
 
     /// <summary>Reads the <c>&lt;b&gt;</c> and <c>&lt;size=N&gt;</c> tags; off shows them as written.</summary>
@@ -131,7 +149,7 @@ public sealed class Text : Graphic
                 var p = pieces[k];
                 var topLeft = Vector2.Transform(new Vector2(rect.XMin + p.X, rect.YMax - p.Y), m);
                 var face = p.Bold ? BoldFont : Font;
-                backend.DrawText(face, runs[p.Run].Text.AsSpan(p.Start, p.Length), topLeft, p.Size * scale, color);
+                backend.DrawText(face, runs[p.Run].Chars.Slice(p.Start, p.Length), topLeft, p.Size * scale, color);
             }
         }
     }
@@ -141,11 +159,16 @@ public sealed class Text : Graphic
         if (!runsDirty) return;
         runsDirty = false;
         layoutDirty = true;
-        if (richText) UI.RichText.Parse(content, runs);
+        if (content is null && (!richText || chars.AsSpan(0, charCount).IndexOf('<') < 0))
+        {
+            runs.Clear();
+            if (charCount > 0) runs.Add(new TextRun(chars, charCount, false, null));
+        }
+        else if (richText) UI.RichText.Parse(Content, runs);
         else
         {
             runs.Clear();
-            if (content.Length > 0) runs.Add(new TextRun(content, false, null));
+            if (Content.Length > 0) runs.Add(new TextRun(Content, false, null));
         }
     }
 

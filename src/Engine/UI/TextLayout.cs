@@ -117,14 +117,14 @@ internal sealed class TextLayout
         for (int k = line.First; k < line.First + line.Count; k++)
         {
             var p = pieces[k];
-            sb.Append(runs[p.Run].Text, p.Start, p.Length);
+            sb.Append(runs[p.Run].Chars.Slice(p.Start, p.Length));
         }
         return sb.ToString();
     }
 
     private void Scan(int r)
     {
-        var text = runs[r].Text;
+        var text = runs[r].Chars;
         int i = 0;
         while (i < text.Length)
         {
@@ -171,7 +171,7 @@ internal sealed class TextLayout
     {
         if (length <= 0) return 0f;
         var font = p.Bold ? settings.BoldFont : settings.Font;
-        return measure.MeasureText(font, runs[p.Run].Text.AsSpan(start, length), p.Size).X;
+        return measure.MeasureText(font, runs[p.Run].Chars.Slice(start, length), p.Size).X;
     }
 
     /// <summary>Places the word just read: on this line, or at the start of the next when it does not fit.</summary>

@@ -100,28 +100,35 @@ public sealed partial class SoundManager
         if (!destroyBurstPlaying && IsActiveAndEnabled)
         {
             destroyBurstPlaying = true;
-            StartRoutine(PlayDestroyObstalce());
+            if (!IsRoutineRunning(DestroyBurstsRoutine)) StartRoutine(PlayDestroyObstalce(), DestroyBurstsRoutine);
         }
         currentDestroyedObstacles++;
     }
 
     /// <summary>
-    /// Waits for the end of the frame so that every destroy of the frame is counted, then plays up
-    /// to three destroy sounds a short random time apart; destroys that come during the burst
-    /// extend it up to that limit.
+    /// The destroy bursts, one after another, for as long as the manager is active: each waits for
+    /// the end of its first frame so that every destroy of the frame is counted, then plays up to
+    /// three destroy sounds a short random time apart; destroys that come during the burst extend it
+    /// up to that limit. One routine for all bursts, so that destroying obstacles makes none.
     /// </summary>
     private IEnumerator PlayDestroyObstalce()
     {
-        yield return WaitForEndOfFrame.Instance;
-        for (int i = 0; i < DestroyObstaclesSFX.Count && i < currentDestroyedObstacles; i++)
+        while (true)
         {
-            PlayUnlessPlaying(DestroyObstaclesSFX[i]);
-            double until = Time.ScaledTime + RandomSource.Range(MinBurstGap, MaxBurstGap);
-            while (Time.ScaledTime < until) yield return null;
+            yield return WaitForEndOfFrame.Instance;
+            for (int i = 0; i < DestroyObstaclesSFX.Count && i < currentDestroyedObstacles; i++)
+            {
+                PlayUnlessPlaying(DestroyObstaclesSFX[i]);
+                double until = Time.ScaledTime + RandomSource.Range(MinBurstGap, MaxBurstGap);
+                while (Time.ScaledTime < until) yield return null;
+            }
+            destroyBurstPlaying = false;
+            currentDestroyedObstacles = 0;
+            while (!destroyBurstPlaying) yield return null;
         }
-        destroyBurstPlaying = false;
-        currentDestroyedObstacles = 0;
     }
+
+    private const string DestroyBurstsRoutine = "DestroyBursts";
 
     protected override void OnDisable()
     {

@@ -89,6 +89,11 @@ public sealed partial class UIManager : Behaviour
     private bool expFilling;
     private float expTarget;
 
+    // A new maximum: the bar first fills up (pending), then grows to it; stepped with the HUD's motion.
+    private bool growPending;
+    private float growTarget, growInitial, growProgress;
+    private int growSections, growUsed;
+
     public static UIManager? Instance => instance;
 
     /// <summary>The experience bar is drawn full (at least 0.98); without a bar the run never waits for it.</summary>
@@ -131,9 +136,15 @@ public sealed partial class UIManager : Behaviour
             Debug.LogWarning($"UIManager: a health bar of maximum {maxHealth} cannot be shown");
             return;
         }
+        // A growth still running is replaced: the bar counts as full, so the new one grows at once.
         if (updatingMaxHealth) HealthBar.Value = HealthBar.Max;
-        StopRoutine(UpdateMaxHealthBarRoutine);
-        StartRoutine(UpdateMaxHealthBar(maxHealth, currentSection), UpdateMaxHealthBarRoutine);
+        growTarget = maxHealth;
+        growSections = currentSection;
+        growProgress = 0f;
+        growInitial = HealthBar.Max;
+        fillHealth = true;
+        growPending = true;
+        StepMaxHealth();
     }
 
     /// <summary>Eases the experience bar towards <paramref name="exp"/> (a share of the stage), restarting from where it stands.</summary>
@@ -218,6 +229,7 @@ public sealed partial class UIManager : Behaviour
             FollowHealth();
             StepExpFill();
             LaunchWaitingCoins();
+            StepMaxHealth();
             yield return null;
         }
     }
@@ -274,30 +286,37 @@ public sealed partial class UIManager : Behaviour
         }
     }
 
-    private IEnumerator UpdateMaxHealthBar(float targetMax, int sections)
+    /// <summary>
+    /// One step of a new maximum: while the bar fills up to its current maximum nothing moves; then
+    /// the separators of the new sections show and the maximum grows to the new one over 0.4 s.
+    /// </summary>
+    private void StepMaxHealth()
     {
-        var bar = HealthBar!;
-        float progress = 0f;
-        float initial = bar.Max;
-        fillHealth = true;
-        while (EngineObject.IsAlive(bar) && bar.Value < bar.Max) yield return null;
-        int used = Math.Min(sections - 1, MaxHealthIndicators.Count);
-        WarnIfTooFewSeparators(sections);
-        for (int i = 0; i < used; i++) MaxHealthIndicators[i]?.GameObject.SetActive(true);
-        fillHealth = false;
-        updatingMaxHealth = true;
-        while (progress < 1f)
+        var bar = HealthBar;
+        if (bar is null || !EngineObject.IsAlive(bar)) return;
+        if (growPending)
         {
-            progress = Mathf.Clamp01(progress + GrowSpeed * Time.DeltaTime);
-            bar.Max = Mathf.Lerp(initial, targetMax, progress);
-            for (int i = 0; i < used; i++)
-            {
-                var separator = MaxHealthIndicators[i];
-                if (separator is not null) separator.AnchoredPosition = new Vector2((i + 1) * (float)SectionPoints / bar.Max * HealthBarWidth - HealthBarWidth / 2f, 0f);
-            }
-            yield return null;
+            if (bar.Value < bar.Max) return;
+            growPending = false;
+            growUsed = Math.Min(growSections - 1, MaxHealthIndicators.Count);
+            WarnIfTooFewSeparators(growSections);
+            for (int i = 0; i < growUsed; i++) MaxHealthIndicators[i]?.GameObject.SetActive(true);
+            fillHealth = false;
+            updatingMaxHealth = true;
         }
-        updatingMaxHealth = false;
+        if (!updatingMaxHealth) return;
+        if (growProgress >= 1f)
+        {
+            updatingMaxHealth = false;
+            return;
+        }
+        growProgress = Mathf.Clamp01(growProgress + GrowSpeed * Time.DeltaTime);
+        bar.Max = Mathf.Lerp(growInitial, growTarget, growProgress);
+        for (int i = 0; i < growUsed; i++)
+        {
+            var separator = MaxHealthIndicators[i];
+            if (separator is not null) separator.AnchoredPosition = new Vector2((i + 1) * (float)SectionPoints / bar.Max * HealthBarWidth - HealthBarWidth / 2f, 0f);
+        }
     }
 
     private void StepExpFill()
@@ -348,8 +367,12 @@ public sealed partial class UIManager : Behaviour
         if (CoinText is null || CoinsParent is null || CoinImage is null) Debug.LogError("UIManager: the coin counter is not complete");
     }
 
+    /// <summary>Formats in place: the score and the coin counter change many times a second and must not make strings.</summary>
     private static void SetNumber(Text? text, int value)
     {
-        if (text is not null) text.Content = value.ToString(CultureInfo.InvariantCulture);
+        if (text is null) return;
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+        text.SetContent(digits[..written]);
     }
 }

@@ -79,4 +79,38 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(2, r.Calls.Count(c => c == "Update"));
         Assert.Equal(2, engine.Runtime.ExceptionCount);
     }
+
+    /// <summary>Wakes a sleeping object during its own Update, as taking a prewarmed object from a pool does.</summary>
+    private sealed class Waker : Behaviour
+    {
+        public GameObject? Sleeper;
+        public int Updates;
+
+        protected internal override void Update()
+        {
+            Updates++;
+            Sleeper?.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void An_older_object_woken_during_update_calls_no_behaviour_twice_in_that_frame()
+    {
+        // Made first but asleep, so it takes its place ahead of the waker when it wakes.
+        var sleeper = new GameObject("sleeper");
+        sleeper.SetActive(false);
+        var late = sleeper.AddComponent<Recorder>();
+        var waker = new GameObject("waker").AddComponent<Waker>(w => w.Sleeper = sleeper);
+        var after = new GameObject("after").AddComponent<Recorder>();
+
+        engine.Step();
+
+        Assert.Equal(1, waker.Updates);
+        Assert.Equal(1, after.Calls.Count(c => c == "Update"));
+        // Woken behind the walk, it starts with the next frame.
+        Assert.DoesNotContain("Update", late.Calls);
+        engine.Step();
+        Assert.Equal(2, waker.Updates);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update"], late.Calls);
+    }
 }

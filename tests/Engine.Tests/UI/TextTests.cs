@@ -130,4 +130,46 @@ public sealed class TextTests : IDisposable
         Assert.Empty(t.Runs);
         Assert.Equal(1, t.LineCount);
     }
+
+    [Fact]
+    public void Characters_set_in_place_are_laid_out_drawn_and_read_like_a_string_and_cost_nothing_once_warm()
+    {
+        var t = MakeText("start", new Vector2(400, 100));
+        t.SetContent("1234".AsSpan());
+        var backend = new RecordingBackend();
+        ui.Canvas.Draw(backend);
+        Assert.Equal("1234", Assert.Single(backend.Texts).Text);
+        Assert.Equal("1234", t.Content);
+        Assert.Equal(40f, t.PreferredWidth);
+
+        // A longer text grows the buffer; a shorter one reuses it without leftovers.
+        t.SetContent("1234567".AsSpan());
+        t.SetContent("98".AsSpan());
+        Assert.Equal("98", t.GetLineText(0));
+        Assert.Equal("98", t.Content);
+
+        // The string setter and the span setter agree on what is shown.
+        t.Content = "a <b>b</b>";
+        Assert.Equal("a |[b]b", Describe(t.Runs));
+        t.SetContent("x <b>y</b>".AsSpan());
+        Assert.Equal("x |[b]y", Describe(t.Runs));
+        t.SetContent("77".AsSpan());
+        t.Content = "77";
+        Assert.Equal("77", Describe(t.Runs));
+
+        Span<char> digits = stackalloc char[11];
+        for (int i = 0; i < 50; i++) Show(t, digits, i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 50; i < 500; i++) Show(t, digits, i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("499", t.Content);
+    }
+
+    /// <summary>A counter as the HUD shows it: formatted into a buffer, laid out as a frame would.</summary>
+    private static void Show(Text t, Span<char> digits, int value)
+    {
+        value.TryFormat(digits, out int n);
+        t.SetContent(digits[..n]);
+        _ = t.LineCount;
+    }
 }

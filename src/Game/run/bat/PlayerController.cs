@@ -29,7 +29,6 @@ public sealed class PlayerController : Behaviour
 
     private static readonly WaitForSeconds WaveWait = new(1.6f);
     private static readonly WaitForSeconds RingGap = new(0.15f);
-    private static readonly WaitForSeconds RingTail = new(1.2f);
 
     /// <summary>Turns a touch into a world point; the scene's main camera when not set.</summary>
     public Camera? MainCamera;
@@ -66,9 +65,14 @@ public sealed class PlayerController : Behaviour
     private readonly Dictionary<Vector3, ParticleSystem> moveParticles = new();
     private Immunity currentImmunity;
     private bool castingSpell;
-    private readonly Dictionary<GameObject, Routine> applyLaserDamage = new();
+    // Lasers burning the bat and their damage per second (negative); burnt in Update, so a burn makes no routine.
+    private readonly List<GameObject> burningLasers = new(4);
+    private readonly List<float> burnDamage = new(4);
     private readonly Queue<int> nextMove = new();
     private bool warnedNoCamera;
+
+    // Waves of rings asked for and not yet emitted; one routine emits them all, so a cast makes none.
+    private int ringWaves;
 
     private readonly AddPlayerHealth onAddHealth;
     private readonly LaserDestroyed onLaserDestroyed;
@@ -99,7 +103,7 @@ public sealed class PlayerController : Behaviour
     public Vector3 TouchPosition => touchPosition;
 
     /// <summary>Lasers burning the bat now.</summary>
-    public int BurningLasers => applyLaserDamage.Count;
+    public int BurningLasers => burningLasers.Count;
 
     /// <summary>Moves waiting for the move delay, oldest first (+1 up, −1 down).</summary>
     public IReadOnlyCollection<int> QueuedMoves => nextMove;
@@ -139,7 +143,7 @@ public sealed class PlayerController : Behaviour
         RunHooks.Play(RunSound.WingsBat);
         currentImmunity = Immunity.none;
         // The death stopped the burns with the object; a cast it cut short is over as well.
-        applyLaserDamage.Clear();
+        StopAllBurns();
         if (castingSpell) EndInterruptedCast();
     }
 
@@ -165,8 +169,10 @@ public sealed class PlayerController : Behaviour
     /// <summary>Stops the burn of one laser, if it burns the bat. Also the handler of <c>laserDestroyed</c>.</summary>
     public void StopLaserDamage(GameObject laser)
     {
-        if (laser is null || !applyLaserDamage.Remove(laser, out var burn)) return;
-        burn.Stop();
+        int i = laser is null ? -1 : burningLasers.IndexOf(laser);
+        if (i < 0) return;
+        burningLasers.RemoveAt(i);
+        burnDamage.RemoveAt(i);
     }
 
     /// <summary>Starts a cyclone cast of the given number of projectiles; the animation fires them.</summary>
@@ -206,7 +212,11 @@ public sealed class PlayerController : Behaviour
     }
 
     /// <summary>Emits the rings of one wave; called by the shockwave animation.</summary>
-    public void StartShockwaves() => StartRoutine(Rings(), nameof(StartShockwaves));
+    public void StartShockwaves()
+    {
+        ringWaves++;
+        if (!IsRoutineRunning(nameof(StartShockwaves))) StartRoutine(Rings(), nameof(StartShockwaves));
+    }
 
     /// <summary>Glides while slow motion lasts; the glide waits for a cast to end.</summary>
     public void ToggleSlowMotion(bool toggle)
@@ -242,6 +252,8 @@ public sealed class PlayerController : Behaviour
         EventManager.addHealth -= onAddHealth;
         EventManager.laserDestroyed -= onLaserDestroyed;
         RunHooks.Stop(RunSound.WingsBat);
+        // The rings' routine ends with the bat's object; waves it had not emitted die with it.
+        ringWaves = 0;
     }
 
     protected override void Update()
@@ -253,6 +265,7 @@ public sealed class PlayerController : Behaviour
         moveDelay -= dt;
         if (moveDelay <= 0f && nextMove.Count > 0) TakeQueuedMove(nextMove.Dequeue());
         KeepWingsSound();
+        KeepBurning();
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -434,26 +447,33 @@ public sealed class PlayerController : Behaviour
     private static GameObject LaserOf(Collider2D other) =>
         other.GetComponentInParent<LaserController>()?.GameObject ?? other.GameObject;
 
+    /// <summary>A new burn takes its first bite at once, then one every frame in <see cref="Update"/>.</summary>
     private void StartBurn(GameObject laser)
     {
-        if (applyLaserDamage.ContainsKey(laser)) return;
-        applyLaserDamage[laser] = StartRoutine(Burn(-LaserController.Damage));
+        if (burningLasers.Contains(laser)) return;
+        burningLasers.Add(laser);
+        burnDamage.Add(-LaserController.Damage);
+        Burn(burnDamage.Count - 1);
     }
 
-    private IEnumerator Burn(float damagePerSecond)
+    /// <summary>Every burn bites once, for as long as the bat has health; a death or a laser leaving may end burns on the way.</summary>
+    private void KeepBurning()
     {
-        while (Health > 0f)
-        {
-            UpdateHealth(damagePerSecond * Time.DeltaTime, false);
-            RunHooks.Play(RunSound.LaserHit);
-            yield return null;
-        }
+        for (int i = burningLasers.Count - 1; i >= 0; i--)
+            if (i < burningLasers.Count) Burn(i);
+    }
+
+    private void Burn(int i)
+    {
+        if (!(Health > 0f)) return;
+        UpdateHealth(burnDamage[i] * Time.DeltaTime, false);
+        RunHooks.Play(RunSound.LaserHit);
     }
 
     private void StopAllBurns()
     {
-        foreach (var burn in applyLaserDamage.Values) burn.Stop();
-        applyLaserDamage.Clear();
+        burningLasers.Clear();
+        burnDamage.Clear();
     }
 
     private void Die()
@@ -497,15 +517,20 @@ public sealed class PlayerController : Behaviour
         castingSpell = false;
     }
 
+    /// <summary>Three rings a short gap apart for each wave asked for; it stays for the next wave while the bat is active.</summary>
     private IEnumerator Rings()
     {
-        RunHooks.Play(RunSound.Shockwave);
-        Emit(PoolID.ShockwavePowerUp);
-        yield return RingGap;
-        Emit(PoolID.ShockwavePowerUp);
-        yield return RingGap;
-        Emit(PoolID.ShockwavePowerUp);
-        yield return RingTail;
+        while (true)
+        {
+            while (ringWaves == 0) yield return null;
+            ringWaves--;
+            RunHooks.Play(RunSound.Shockwave);
+            Emit(PoolID.ShockwavePowerUp);
+            yield return RingGap;
+            Emit(PoolID.ShockwavePowerUp);
+            yield return RingGap;
+            Emit(PoolID.ShockwavePowerUp);
+        }
     }
 
     /// <summary>Takes a projectile or ring from the pool and puts it at the shooting point, unturned.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Nightflit.Engine;
 
@@ -13,7 +12,6 @@ namespace Nightflit.Game;
 /// </summary>
 public sealed class LaserController : PooledObject
 {
-    private const string RoutineName = nameof(ShootLaser);
     private const float SlideFrom = 5f;
     private const float BeamReach = -25f;
 
@@ -36,6 +34,13 @@ public sealed class LaserController : PooledObject
     public ParticleSystem? ParticleFollow;
 
     private bool isCharging;
+
+    // Where the shot stands: it moves on in Update, so a laser in play makes no routine.
+    private ShotPhase phase;
+    private float step;
+    private double until;
+    private float emitterX;
+    private Vector3 slideFrom, slideTo;
     private readonly Vector2[] edge = new Vector2[2];
     private readonly DestroyAllObjects onDestroyAll;
 
@@ -68,8 +73,16 @@ public sealed class LaserController : PooledObject
     /// <summary>Starts the laser's routine; called once it has been placed in its lane.</summary>
     public void WarmLaser()
     {
-        StopRoutine(RoutineName);
-        StartRoutine(ShootLaser(), RoutineName);
+        emitterX = LaserLine?.GetPosition(0).X ?? 0f;
+        Prepare(emitterX);
+        var here = Transform.Position;
+        slideFrom = new Vector3(SlideFrom * RunHooks.Aspect(), here.Y, here.Z);
+        slideTo = new Vector3(0f, here.Y, here.Z);
+        RunHooks.Play(RunSound.LaserCharge);
+        isCharging = true;
+        step = 0f;
+        phase = ShotPhase.Slide;
+        SlideStep();
     }
 
     /// <summary>Hands the laser back to its pool at once.</summary>
@@ -98,10 +111,17 @@ public sealed class LaserController : PooledObject
         // A laser taken off while charging must not leave its hum behind.
         if (isCharging) RunHooks.Stop(RunSound.LaserCharge);
         isCharging = false;
+        phase = ShotPhase.None;
         HideAll();
     }
 
     protected override void Update()
+    {
+        KeepChargeSound();
+        Shoot();
+    }
+
+    private void KeepChargeSound()
     {
         if (!isCharging) return;
         bool playing = RunHooks.IsPlaying(RunSound.LaserCharge);
@@ -112,38 +132,51 @@ public sealed class LaserController : PooledObject
         else if (!playing) RunHooks.Play(RunSound.LaserCharge);
     }
 
-    private IEnumerator ShootLaser()
+    /// <summary>
+    /// One frame of the shot: the device slides in, charges for its time, fires a beam that grows
+    /// to the left, holds it for its time and finishes. Each phase's wait starts the frame after
+    /// the one before it has ended.
+    /// </summary>
+    private void Shoot()
     {
-        float p = LaserLine?.GetPosition(0).X ?? 0f;
-        Prepare(p);
-        var here = Transform.Position;
-        var start = new Vector3(SlideFrom * RunHooks.Aspect(), here.Y, here.Z);
-        var end = new Vector3(0f, here.Y, here.Z);
-        RunHooks.Play(RunSound.LaserCharge);
-        isCharging = true;
-
-        float step = 0f;
-        while (step < 1f)
+        switch (phase)
         {
-            step = Advance(step);
-            Transform.Position = Vector3.Lerp(start, end, step);
-            yield return null;
+            case ShotPhase.Slide:
+                if (step < 1f) { SlideStep(); return; }
+                until = Time.ScaledTime + ChargingDuration;
+                phase = ShotPhase.Charge;
+                goto case ShotPhase.Charge;
+            case ShotPhase.Charge:
+                if (Time.ScaledTime < until) return;
+                Fire(emitterX);
+                step = 0f;
+                phase = ShotPhase.Grow;
+                GrowStep();
+                return;
+            case ShotPhase.Grow:
+                if (step < 1f) { GrowStep(); return; }
+                until = Time.ScaledTime + laserProperties.LaserDuration;
+                phase = ShotPhase.Hold;
+                goto case ShotPhase.Hold;
+            case ShotPhase.Hold:
+                if (Time.ScaledTime < until) return;
+                phase = ShotPhase.None;
+                Finish();
+                return;
         }
-        double until = Time.ScaledTime + ChargingDuration;
-        while (Time.ScaledTime < until) yield return null;
+    }
 
-        Fire(p);
+    private void SlideStep()
+    {
+        step = Advance(step);
+        Transform.Position = Vector3.Lerp(slideFrom, slideTo, step);
+    }
+
+    private void GrowStep()
+    {
+        step = Advance(step);
         float finalX = BeamReach * RunHooks.Aspect();
-        step = 0f;
-        while (step < 1f)
-        {
-            step = Advance(step);
-            Grow(p, p + (finalX - p) * step);
-            yield return null;
-        }
-        until = Time.ScaledTime + laserProperties.LaserDuration;
-        while (Time.ScaledTime < until) yield return null;
-        Finish();
+        Grow(emitterX, emitterX + (finalX - emitterX) * step);
     }
 
     private void Prepare(float p)

@@ -1,0 +1,14 @@
+namespace Nightflit.Bench.Stage;
+
+/// <summary>What one recorded backend call was.</summary>
+internal enum DrawOpKind
+{
+    Begin,
+    World,
+    Screen,
+    Sprite,
+    Triangles,
+    Text,
+    PushClip,
+    PopClip,
+}
