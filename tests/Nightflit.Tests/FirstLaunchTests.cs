@@ -35,14 +35,13 @@ public sealed class FirstLaunchTests : IDisposable
         var window = Xdo(xdotool!, "search", "--sync", "--name", "^Nightflit$").Split('\n')[0];
         Xdo(xdotool!, "windowfocus", "--sync", window);
 
-        var menu = ShotAfter(xdotool!, window, seconds: 6);
-        Assert.True(CountGold(menu) > 2000, "the menu's gold play button is missing");
+        // Boot and the loading screen come first; a busy machine may take a while.
+        var menu = ShotUntil(xdotool!, window, shot => CountGold(shot) > 2000, "the menu's gold play button");
 
         // The play button sits in the left column of the menu.
         Click(xdotool!, window, 253, 300);
-        var story = ShotAfter(xdotool!, window, seconds: 3);
-        Assert.True(Difference(menu, story) > 0.2, "pressing play changed nothing on screen");
-        Assert.True(CountGold(story) < CountGold(menu) / 2, "the menu still shows after pressing play");
+        var story = ShotUntil(xdotool!, window, shot => CountGold(shot) < CountGold(menu) / 2, "the story instead of the menu");
+        Assert.True(Difference(menu, story) > 0.2, "pressing play changed too little on screen");
     }
 
     private Process Start()
@@ -57,9 +56,20 @@ public sealed class FirstLaunchTests : IDisposable
         return p;
     }
 
-    private PngImage ShotAfter(string xdotool, string window, double seconds)
+    private PngImage ShotUntil(string xdotool, string window, Func<PngImage, bool> shows, string what)
     {
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        var deadline = DateTime.UtcNow.AddSeconds(40);
+        while (true)
+        {
+            Thread.Sleep(1000);
+            var shot = Shot(xdotool, window);
+            if (shows(shot)) return shot;
+            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"The window never showed {what}");
+        }
+    }
+
+    private PngImage Shot(string xdotool, string window)
+    {
         var folder = Path.Combine(dataDir, "screenshots");
         int before = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
         Xdo(xdotool, "windowfocus", "--sync", window);
