@@ -7,35 +7,6 @@ internal static class GameStatics
 {
     public static void Reset()
     {
-        EventManager.ResetForTests();
-        PoolManager.ResetForTests();
-        FactoryManager.ResetForTests();
-        ObjectController.ResetForTests();
-        LaserController.ResetForTests();
-        RunHooks.ResetForTests();
-        RunFlowHooks.ResetForTests();
-        InputMoveScript.ResetForTests();
-        GameManager.ResetForTests();
-        ScoreManager.ResetForTests();
-        SpawningManager.ResetForTests();
-        SpellManager.ResetForTests();
-        Nightflit.Game.Content.RunSceneBootstrap.ResetForTests();
-        RunExperienceBar.ResetForTests();
-        UIManager.ResetForTests();
-        EndGameCanvas.ResetForTests();
-        PausedCanvas.ResetForTests();
-        SoundManager.ResetForTests();
-        ScreenHooks.ResetForTests();
-        SaveManager.ResetForTests();
-        PropertiesManager.ResetForTests();
-        AnalyticsManager.ResetForTests();
-        FirebaseManager.ResetForTests();
-        FirebaseStorageManager.ResetForTests();
-        FirebaseDatabaseManager.ResetForTests();
-        LeaderBoardManager.ResetForTests();
-        LevelManager.ResetForTests();
-        FirebaseRemoteConfigManager.ResetForTests();
-        LoadingHooks.ResetForTests();
-        Nightflit.Game.Content.ApplicationManagers.ResetForTests();
+        Nightflit.Game.GameStatics.ResetAll();
     }
 }

@@ -101,36 +101,6 @@ public sealed class TutorialFixture : IDisposable
 
     private static void ResetStatics()
     {
-        TutorialManager.ResetForTests();
-        EventManager.ResetForTests();
-        PoolManager.ResetForTests();
-        FactoryManager.ResetForTests();
-        ObjectController.ResetForTests();
-        LaserController.ResetForTests();
-        RunHooks.ResetForTests();
-        RunFlowHooks.ResetForTests();
-        InputMoveScript.ResetForTests();
-        GameManager.ResetForTests();
-        ScoreManager.ResetForTests();
-        SpawningManager.ResetForTests();
-        SpellManager.ResetForTests();
-        RunSceneBootstrap.ResetForTests();
-        RunExperienceBar.ResetForTests();
-        UIManager.ResetForTests();
-        EndGameCanvas.ResetForTests();
-        PausedCanvas.ResetForTests();
-        SoundManager.ResetForTests();
-        ScreenHooks.ResetForTests();
-        SaveManager.ResetForTests();
-        PropertiesManager.ResetForTests();
-        AnalyticsManager.ResetForTests();
-        FirebaseManager.ResetForTests();
-        FirebaseStorageManager.ResetForTests();
-        FirebaseDatabaseManager.ResetForTests();
-        LeaderBoardManager.ResetForTests();
-        LevelManager.ResetForTests();
-        FirebaseRemoteConfigManager.ResetForTests();
-        LoadingHooks.ResetForTests();
-        ApplicationManagers.ResetForTests();
+        GameStatics.ResetAll();
     }
 }

@@ -1,0 +1,45 @@
+using Nightflit.Game.Content;
+
+namespace Nightflit.Game;
+
+/// <summary>
+/// Clears every class-wide value of the game (manager instances, event listeners, hooks), so that a
+/// second game in the same process starts as the first did. Tests and benchmarks call it between runs.
+/// </summary>
+internal static class GameStatics
+{
+    public static void ResetAll()
+    {
+        TutorialManager.ResetForTests();
+        EventManager.ResetForTests();
+        PoolManager.ResetForTests();
+        FactoryManager.ResetForTests();
+        ObjectController.ResetForTests();
+        LaserController.ResetForTests();
+        RunHooks.ResetForTests();
+        RunFlowHooks.ResetForTests();
+        InputMoveScript.ResetForTests();
+        GameManager.ResetForTests();
+        ScoreManager.ResetForTests();
+        SpawningManager.ResetForTests();
+        SpellManager.ResetForTests();
+        RunSceneBootstrap.ResetForTests();
+        RunExperienceBar.ResetForTests();
+        UIManager.ResetForTests();
+        EndGameCanvas.ResetForTests();
+        PausedCanvas.ResetForTests();
+        SoundManager.ResetForTests();
+        ScreenHooks.ResetForTests();
+        SaveManager.ResetForTests();
+        PropertiesManager.ResetForTests();
+        AnalyticsManager.ResetForTests();
+        FirebaseManager.ResetForTests();
+        FirebaseStorageManager.ResetForTests();
+        FirebaseDatabaseManager.ResetForTests();
+        LeaderBoardManager.ResetForTests();
+        LevelManager.ResetForTests();
+        FirebaseRemoteConfigManager.ResetForTests();
+        LoadingHooks.ResetForTests();
+        ApplicationManagers.ResetForTests();
+    }
+}
