@@ -31,6 +31,12 @@ public class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for children ahead of time, so that parenting during play allocates nothing.</summary>
+    public void ReserveChildren(int capacity)
+    {
+        if (children.Capacity < capacity) children.Capacity = capacity;
+    }
+
     public Transform Root => parent is null ? this : parent.Root;
 
     public Vector3 LocalPosition

@@ -46,6 +46,9 @@ public sealed class BackgroundController : Behaviour
         startedx = TileWidth;
         if (otherback is null) Debug.LogWarning($"Background tile '{Name}' has no partner; it scrolls alone and leaves a gap");
         backs ??= Transform.Parent;
+        // Each tile carries the other in turn: room for that child now keeps the swaps allocation-free.
+        Transform.ReserveChildren(1);
+        otherback?.ReserveChildren(1);
     }
 
     protected override void FixedUpdate()
