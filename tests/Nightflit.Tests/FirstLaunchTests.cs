@@ -26,7 +26,7 @@ public sealed class FirstLaunchTests : IDisposable
     }
 
     [Fact]
-    public void Boot_leads_to_the_menu_and_play_opens_the_story()
+    public void Boot_leads_through_the_menu_and_the_story_to_the_tutorial_and_skipping_it_starts_a_run()
     {
         Assert.True(display is not null, reason);
         var xdotool = FindOnPath("xdotool");
@@ -42,6 +42,15 @@ public sealed class FirstLaunchTests : IDisposable
         Click(xdotool!, window, 253, 300);
         var story = ShotUntil(xdotool!, window, shot => CountGold(shot) < CountGold(menu) / 2, "the story instead of the menu");
         Assert.True(Difference(menu, story) > 0.2, "pressing play changed too little on screen");
+
+        // Escape skips the story; the first time, the tutorial follows (no experience bar yet).
+        Xdo(xdotool!, "windowfocus", "--sync", window);
+        Xdo(xdotool!, "key", "Escape");
+        ShotUntil(xdotool!, window, shot => Difference(story, shot) > 0.2 && CountTeal(shot) < 50, "the tutorial");
+
+        // "skip tutorial" sits at the lower right and leads into a run, whose HUD has the teal bar.
+        Click(xdotool!, window, 1160, 672);
+        ShotUntil(xdotool!, window, shot => CountTeal(shot) > 300, "the run's experience bar");
     }
 
     private Process Start()
@@ -111,6 +120,18 @@ public sealed class FirstLaunchTests : IDisposable
             if (r > 230 && g > 190 && g < 230 && b < 110) gold++;
         }
         return gold;
+    }
+
+    private static int CountTeal(PngImage png)
+    {
+        int teal = 0;
+        for (int y = 0; y < png.Height / 4; y += 2)
+        for (int x = 0; x < png.Width; x += 2)
+        {
+            var (r, g, b) = png[x, y];
+            if (r < 130 && g > 190 && b > 170) teal++;
+        }
+        return teal;
     }
 
     /// <summary>Share of sampled pixels that differ clearly between two shots.</summary>
