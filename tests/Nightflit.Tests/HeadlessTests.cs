@@ -77,3 +77,14 @@ public sealed class ChallengeLaunchTests : IDisposable
         Assert.Contains("No challenge file", result.Errors);
     }
 }
+
+public sealed class EditorOptionTests
+{
+    [Fact]
+    public void Asking_for_the_editor_says_it_is_not_there_yet()
+    {
+        var result = ExecutableRunner.Run(["--editor"]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("stage editor is not part of this build yet", result.Errors);
+    }
+}
