@@ -59,7 +59,7 @@ public sealed class TutorialPlayerController : Behaviour
     private float timetomove;
     private Vector3 touchPosition;
     private Animator? anim;
-    private readonly Dictionary<Vector3, ParticleSystem> moveParticles = new();
+    private readonly MoveEffects moveEffects = new(MaxMoveEffects);
     private readonly Func<float> readHealth;
     private bool warnedNoCamera;
 
@@ -127,7 +127,7 @@ public sealed class TutorialPlayerController : Behaviour
         var p = Transform.Position;
         targetPos = new Vector2(p.X * RunHooks.Aspect(), p.Y);
         timetomove = movementspeed;
-        moveParticles.Clear();
+        moveEffects.Forget();
     }
 
     protected override void Update()
@@ -155,29 +155,13 @@ public sealed class TutorialPlayerController : Behaviour
         else if (other.CompareTag(RunTags.Stake)) TouchHazard(item, RunSound.StakeHit);
     }
 
-    private void Fly(float dt)
-    {
-        var p = Transform.Position;
-        var here = new Vector2(p.X, p.Y);
-        var to = targetPos - here;
-        float step = speed * dt, left = to.Length();
-        var next = left <= step ? targetPos : here + to / left * step;
-        if (next != here) Transform.Position = new Vector3(next, p.Z);
-    }
+    private void Fly(float dt) => LaneFlight.FlyTowards(Transform, targetPos, speed, dt);
 
     private void ReadTap()
     {
-        if (!Input.PointerDown || !InputMoveScript.Pressed) return;
-        var camera = Camera.Main ?? MainCamera;
-        if (camera is null)
-        {
-            if (!warnedNoCamera) Debug.LogWarning("The tutorial bat has no camera to read taps with");
-            warnedNoCamera = true;
-            return;
-        }
-        var pointer = Input.PointerPosition;
-        touchPosition = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
-        Steer(touchPosition.Y);
+        if (!LaneFlight.TryReadTap(Camera.Main ?? MainCamera, "The tutorial bat", ref warnedNoCamera, out var touched)) return;
+        touchPosition = touched;
+        Steer(touched.Y);
     }
 
     /// <summary>Up/W and Down/S act as a tap in the upper or lower half of the field.</summary>
@@ -209,20 +193,7 @@ public sealed class TutorialPlayerController : Behaviour
         timetomove = movementspeed;
     }
 
-    private void PlayMoveEffect()
-    {
-        var at = Transform.Position;
-        if (moveParticles.TryGetValue(at, out var effect) && EngineObject.IsAlive(effect))
-        {
-            effect.Play();
-            return;
-        }
-        if (MoveEffect is null || moveParticles.Count >= MaxMoveEffects) return;
-        var made = MoveEffect.Instantiate(at).GetComponent<ParticleSystem>();
-        if (made is null) return;
-        made.Play();
-        moveParticles[at] = made;
-    }
+    private void PlayMoveEffect() => moveEffects.Play(MoveEffect, Transform.Position);
 
     private void GrowMaxHealth()
     {

@@ -62,7 +62,7 @@ public sealed class PlayerController : Behaviour
     private float cycloneSpawned;
     private Vector2 targetPos;
     private Vector3 touchPosition;
-    private readonly Dictionary<Vector3, ParticleSystem> moveParticles = new();
+    private readonly MoveEffects moveEffects = new(MaxMoveEffects);
     private Immunity currentImmunity;
     private bool castingSpell;
     // Lasers burning the bat and their damage per second (negative); burnt in Update, so a burn makes no routine.
@@ -127,7 +127,7 @@ public sealed class PlayerController : Behaviour
         targetPos = Transform.Position2D;
         movementSpeed = UsableMoveTime(properties.MoveTime);
         moveDelay = 0f;
-        ClearMoveEffects();
+        moveEffects.DestroyAll();
         ClearCast();
         currentImmunity = Immunity.none;
         StopAllBurns();
@@ -283,29 +283,14 @@ public sealed class PlayerController : Behaviour
         if (other.CompareTag(RunTags.Laser)) StopLaserDamage(LaserOf(other));
     }
 
-    private void Fly(float dt)
-    {
-        var p = Transform.Position;
-        var here = new Vector2(p.X, p.Y);
-        var to = targetPos - here;
-        float step = Speed * dt, left = to.Length();
-        var next = left <= step || left == 0f ? targetPos : here + to / left * step;
-        if (next != here) Transform.Position = new Vector3(next, p.Z);
-    }
+    private void Fly(float dt) => LaneFlight.FlyTowards(Transform, targetPos, Speed, dt);
 
     private void ReadTap()
     {
-        if (!Input.PointerDown || !InputMoveScript.Pressed || Time.TimeScale == 0f) return;
-        var camera = MainCamera ?? Camera.Main;
-        if (camera is null)
-        {
-            if (!warnedNoCamera) Debug.LogWarning("The bat has no camera to read taps with");
-            warnedNoCamera = true;
-            return;
-        }
-        var pointer = Input.PointerPosition;
-        touchPosition = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
-        Steer(touchPosition.Y);
+        if (Time.TimeScale == 0f) return;
+        if (!LaneFlight.TryReadTap(MainCamera ?? Camera.Main, "The bat", ref warnedNoCamera, out var touched)) return;
+        touchPosition = touched;
+        Steer(touched.Y);
     }
 
     /// <summary>Up/W and Down/S act as a tap in the upper or lower half of the field.</summary>
@@ -355,44 +340,7 @@ public sealed class PlayerController : Behaviour
         moveDelay = movementSpeed;
     }
 
-    private void PlayMoveEffect()
-    {
-        var at = Transform.Position;
-        if (moveParticles.TryGetValue(at, out var effect) && EngineObject.IsAlive(effect))
-        {
-            effect.Play();
-            return;
-        }
-        if (MoveEffect is null) return;
-        if (moveParticles.Count >= MaxMoveEffects)
-        {
-            ReplayAnyMoveEffect(at);
-            return;
-        }
-        var made = MoveEffect.Instantiate(at).GetComponent<ParticleSystem>();
-        if (made is null) return;
-        made.Play();
-        moveParticles[at] = made;
-    }
-
-    /// <summary>Past the cap (positions off the lanes), an existing effect is moved rather than a new one made.</summary>
-    private void ReplayAnyMoveEffect(Vector3 at)
-    {
-        foreach (var effect in moveParticles.Values)
-        {
-            if (!EngineObject.IsAlive(effect)) continue;
-            effect.Transform.Position = at;
-            effect.Play();
-            return;
-        }
-    }
-
-    private void ClearMoveEffects()
-    {
-        foreach (var effect in moveParticles.Values)
-            if (EngineObject.IsAlive(effect)) EngineObject.Destroy(effect.GameObject);
-        moveParticles.Clear();
-    }
+    private void PlayMoveEffect() => moveEffects.Play(MoveEffect, Transform.Position);
 
     private void KeepWingsSound()
     {
