@@ -20,7 +20,7 @@ internal sealed class BusyStage
 
     public static BusyStage Load(Action<int> step)
     {
-        GameStatics.Reset();
+        Nightflit.Game.GameStatics.ResetAll();
         PrepareProfile(step);
         PrepareTuning(step);
         GameScenes.RegisterAll();
@@ -52,7 +52,7 @@ internal sealed class BusyStage
         foreach (var (kind, count) in crowd) pool.Prewarm(kind, count);
     }
 
-    public static void Unload() => GameStatics.Reset();
+    public static void Unload() => Nightflit.Game.GameStatics.ResetAll();
 
     private static void PrepareProfile(Action<int> step)
     {

@@ -41,5 +41,17 @@ internal static class GameStatics
         FirebaseRemoteConfigManager.ResetForTests();
         LoadingHooks.ResetForTests();
         ApplicationManagers.ResetForTests();
+        AdsRewardSeams.ResetForTests();
+        CanvasScaleMatcher.ResetForTests();
+        ChallengeClock.ResetForTests();
+        ChallengeManager.ResetForTests();
+        MenuHooks.ResetForTests();
+        MenuManager.ResetForTests();
+        ScreenManager.ResetForTests();
+        ShopManager.ResetForTests();
+        ShopOnlineSeams.ResetForTests();
+        SpellPlacementSeams.ResetForTests();
+        TimeManager.ResetForTests();
+        UpgradeStatsManager.ResetForTests();
     }
 }

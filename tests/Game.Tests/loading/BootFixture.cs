@@ -141,20 +141,6 @@ public sealed class BootFixture : IDisposable
 
     private static void ResetStatics()
     {
-        EventManager.ResetForTests();
-        SaveManager.ResetForTests();
-        FirebaseManager.ResetForTests();
-        FirebaseStorageManager.ResetForTests();
-        FirebaseDatabaseManager.ResetForTests();
-        LeaderBoardManager.ResetForTests();
-        AnalyticsManager.ResetForTests();
-        PropertiesManager.ResetForTests();
-        FirebaseRemoteConfigManager.ResetForTests();
-        LevelManager.ResetForTests();
-        SoundManager.ResetForTests();
-        LoadingHooks.ResetForTests();
-        ScreenHooks.ResetForTests();
-        RunFlowHooks.ResetForTests();
-        ApplicationManagers.ResetForTests();
+        GameStatics.ResetAll();
     }
 }

@@ -122,32 +122,6 @@ public sealed class MenuFixture : IDisposable
 
     private static void ResetStatics()
     {
-        EventManager.ResetForTests();
-        SaveManager.ResetForTests();
-        FirebaseManager.ResetForTests();
-        FirebaseStorageManager.ResetForTests();
-        FirebaseDatabaseManager.ResetForTests();
-        LeaderBoardManager.ResetForTests();
-        AnalyticsManager.ResetForTests();
-        PropertiesManager.ResetForTests();
-        FirebaseRemoteConfigManager.ResetForTests();
-        LevelManager.ResetForTests();
-        SoundManager.ResetForTests();
-        ShopManager.ResetForTests();
-        UpgradeStatsManager.ResetForTests();
-        TimeManager.ResetForTests();
-        ShopOnlineSeams.ResetForTests();
-        AdsRewardSeams.ResetForTests();
-        SpellPlacementSeams.ResetForTests();
-        LoadingHooks.ResetForTests();
-        ScreenHooks.ResetForTests();
-        RunFlowHooks.ResetForTests();
-        ApplicationManagers.ResetForTests();
-        ChallengeManager.ResetForTests();
-        MenuManager.ResetForTests();
-        ScreenManager.ResetForTests();
-        CanvasScaleMatcher.ResetForTests();
-        ChallengeClock.ResetForTests();
-        MenuHooks.ResetForTests();
+        GameStatics.ResetAll();
     }
 }

@@ -81,12 +81,6 @@ public sealed class ProfileFixture : IDisposable
 
     private static void ResetStatics()
     {
-        EventManager.ResetForTests();
-        SaveManager.ResetForTests();
-        FirebaseManager.ResetForTests();
-        FirebaseStorageManager.ResetForTests();
-        FirebaseDatabaseManager.ResetForTests();
-        LeaderBoardManager.ResetForTests();
-        AnalyticsManager.ResetForTests();
+        GameStatics.ResetAll();
     }
 }

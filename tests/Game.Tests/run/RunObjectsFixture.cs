@@ -112,12 +112,6 @@ public sealed class RunObjectsFixture : IDisposable
 
     private static void ResetStatics()
     {
-        EventManager.ResetForTests();
-        PoolManager.ResetForTests();
-        FactoryManager.ResetForTests();
-        ObjectController.ResetForTests();
-        LaserController.ResetForTests();
-        RunHooks.ResetForTests();
-        InputMoveScript.ResetForTests();
+        GameStatics.ResetAll();
     }
 }

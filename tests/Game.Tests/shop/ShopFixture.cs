@@ -100,16 +100,6 @@ public sealed class ShopFixture : IDisposable
 
     public static void ResetStatics()
     {
-        EventManager.ResetForTests();
-        SaveManager.ResetForTests();
-        PropertiesManager.ResetForTests();
-        FirebaseManager.ResetForTests();
-        AnalyticsManager.ResetForTests();
-        ShopManager.ResetForTests();
-        UpgradeStatsManager.ResetForTests();
-        TimeManager.ResetForTests();
-        ShopOnlineSeams.ResetForTests();
-        AdsRewardSeams.ResetForTests();
-        SpellPlacementSeams.ResetForTests();
+        GameStatics.ResetAll();
     }
 }

@@ -76,13 +76,6 @@ public sealed class ScreensFixture : IDisposable
 
     private static void ResetStatics()
     {
-        EventManager.ResetForTests();
-        PoolManager.ResetForTests();
-        FactoryManager.ResetForTests();
-        UIManager.ResetForTests();
-        EndGameCanvas.ResetForTests();
-        PausedCanvas.ResetForTests();
-        SoundManager.ResetForTests();
-        ScreenHooks.ResetForTests();
+        GameStatics.ResetAll();
     }
 }
