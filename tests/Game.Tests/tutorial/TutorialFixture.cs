@@ -64,6 +64,15 @@ public sealed class TutorialFixture : IDisposable
         WaitForLesson("SpawnGarlic");
     }
 
+    /// <summary>Plays the lessons up to the laser: the moves, then the garlic, bullet and stake dodged.</summary>
+    public void ReachLaserLesson()
+    {
+        PassMoveLessons();
+        Dodge("SpawnBullet", Key.Down);
+        Dodge("SpawnStake", Key.Up);
+        Dodge("SpawnLaser", Key.Down);
+    }
+
     /// <summary>Dodges the held object with the given keys and waits until the next lesson begins.</summary>
     public void Dodge(string next, params Key[] keys)
     {

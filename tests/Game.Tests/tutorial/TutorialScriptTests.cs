@@ -60,10 +60,7 @@ public sealed class TutorialScriptTests
     public void Skip_while_time_is_frozen_does_not_start_the_run_frozen()
     {
         using var t = new TutorialFixture();
-        t.PassMoveLessons();
-        t.Dodge("SpawnBullet", Key.Down);
-        t.Dodge("SpawnStake", Key.Up);
-        t.Dodge("SpawnLaser", Key.Down);
+        t.ReachLaserLesson();
         t.WaitFor(() => Time.TimeScale == 0f, 10f, "the laser freeze");
         Assert.True(t.Tutorial.IsPageShown(TutorialManager.LaserPage));
         t.Host.Click(TutorialScreenBuilder.SkipButtonName);
@@ -143,10 +140,7 @@ public sealed class TutorialScriptTests
     public void During_the_laser_lesson_the_game_is_frozen_but_the_bat_answers_and_the_lesson_goes_on_once_it_left_the_lane()
     {
         using var t = new TutorialFixture();
-        t.PassMoveLessons();
-        t.Dodge("SpawnBullet", Key.Down);
-        t.Dodge("SpawnStake", Key.Up);
-        t.Dodge("SpawnLaser", Key.Down);
+        t.ReachLaserLesson();
         t.WaitFor(() => Time.TimeScale == 0f, 10f, "the laser freeze");
         var laser = t.Tutorial.CurrentObject!;
         Assert.Equal(laser.Transform.Position.Y, t.BatY);
@@ -168,10 +162,7 @@ public sealed class TutorialScriptTests
     public void The_heart_waits_for_the_dismiss_then_heals_the_bat_and_the_full_bar_freezes_the_game_until_dismissed()
     {
         using var t = new TutorialFixture();
-        t.PassMoveLessons();
-        t.Dodge("SpawnBullet", Key.Down);
-        t.Dodge("SpawnStake", Key.Up);
-        t.Dodge("SpawnLaser", Key.Down);
+        t.ReachLaserLesson();
         t.PassLaser(Key.Up);
         var heart = t.WaitForHeldObject();
         t.WaitFor(() => t.DismissShown, 5f, "the dismiss button");
