@@ -9,17 +9,15 @@ public static class ShowcaseScene
 {
     private static readonly Color Sky = Color.FromHex("#140F2B");
     private static readonly Color Gold = Color.FromHex("#FFD34D");
+    private const float CameraSize = 9f;
 
     public static void Build(Scene scene)
     {
         var art = ContentLibrary.Current;
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>(c => { c.OrthographicSize = 9f; c.BackgroundColor = Sky; });
+        camera.AddComponent<Camera>(c => { c.OrthographicSize = CameraSize; c.BackgroundColor = Sky; });
 
-        // The strips are 10.8 units tall; the view is 18.
-        var fill = new Vector3(18f / 10.8f, 18f / 10.8f, 1f);
-        AddSprite("Sky", art.Sprite("bg_sky/bg_sky"), new Vector3(0, 0, 10), -10).Transform.LocalScale = fill;
-        AddSprite("Hills", art.Sprite("bg_hills/bg_hills"), new Vector3(0, 0, 9), -9).Transform.LocalScale = fill;
+        BackgroundTemplate.Build(CameraSize);
 
         var bat = AddSprite("Bat", art.Sprite("bat/flap_0"), new Vector3(-10, 0, 0), 10);
         bat.GameObject.AddComponent<Animator>(a => a.Controller = AnimatorController.Create("showcase bat")
