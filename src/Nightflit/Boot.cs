@@ -19,8 +19,6 @@ public static class Boot
             Debug.LogWarning($"There is no scene {first}; starting scene {GameScenes.BootScene}");
             first = GameScenes.BootScene;
         }
-        // A development jump past the boot scene still gets the managers the boot scene would have made.
-        if (first is > GameScenes.BootScene and < GameScenes.ShowcaseScene) ApplicationManagers.EnsureCreated();
         SceneManager.LoadScene(first);
     }
 }
