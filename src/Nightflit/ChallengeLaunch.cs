@@ -19,7 +19,7 @@ public static class ChallengeLaunch
             Console.Error.WriteLine($"'{path}' is not a playable challenge file.");
             return false;
         }
-        RunSceneBootstrap.Challenge = file;
+        LevelManager.LaunchChallenge = file;
         return true;
     }
 }

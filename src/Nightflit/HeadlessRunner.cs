@@ -40,7 +40,7 @@ public static class HeadlessRunner
         double simulated = host.SimulatedSeconds;
         var played = AutoplayBot.Stats;
         return new Summary(Math.Round(simulated, 3), host.Frames, Math.Round(real, 3), Math.Round(simulated / real, 1), host.Runtime.ExceptionCount, seed,
-            played.Stage, played.Score, played.Coins, played.Deaths, played.Revives);
+            played.Stage, played.Score, played.TotalCoins, played.Deaths, played.Revives);
     }
 
     private static class SummaryJson

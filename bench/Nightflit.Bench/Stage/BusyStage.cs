@@ -25,7 +25,7 @@ internal sealed class BusyStage
         PrepareTuning(step);
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.RunSceneIndex);
-        for (int i = 0; i < 600 && GameObject.Find("RunBootstrap")?.GetComponent<RunSceneBootstrap>() is not { Started: true }; i++) step(1);
+        for (int i = 0; i < 600 && GameManager.Instance is not { HasStarted: true }; i++) step(1);
         if (GameManager.Instance is null || SpellManager.Instance is null) throw new InvalidOperationException("The run scene did not start");
         PrewarmForTheCrowd();
         var driver = new GameObject("StageDriver").AddComponent<StageDriver>();

@@ -23,7 +23,6 @@ internal static class GameStatics
         ScoreManager.ResetForTests();
         SpawningManager.ResetForTests();
         SpellManager.ResetForTests();
-        RunSceneBootstrap.ResetForTests();
         RunExperienceBar.ResetForTests();
         UIManager.ResetForTests();
         EndGameCanvas.ResetForTests();

@@ -9,6 +9,7 @@ public sealed class AutoplayBotTests : IDisposable
 
     public AutoplayBotTests()
     {
+        GameStatics.ResetAll();
         AutoplayBot.ResetStats();
         GameScenes.RegisterAll();
         AutoplayBot.Install(GameScenes.RunSceneIndex);
@@ -20,6 +21,7 @@ public sealed class AutoplayBotTests : IDisposable
     {
         AutoplayBot.Requested = false;
         host.Dispose();
+        GameStatics.ResetAll();
     }
 
     [Fact]
@@ -35,5 +37,16 @@ public sealed class AutoplayBotTests : IDisposable
         Assert.Equal(0, host.Runtime.ExceptionCount);
         // The fresh run is a real run: the bat flies again in a new scene.
         Assert.False(GameManager.Instance!.IsPlayerDead);
+    }
+
+    [Fact]
+    public void The_coins_of_the_run_still_being_played_count_in_the_summary()
+    {
+        host.Advance(90f);
+
+        var stats = AutoplayBot.Stats;
+        Assert.Equal(0, stats.Deaths);
+        Assert.True(GameManager.Instance!.CoinsPickedUp > 0, "the bot picked up no coin in 90 s");
+        Assert.Equal(GameManager.Instance.CoinsPickedUp, stats.TotalCoins);
     }
 }

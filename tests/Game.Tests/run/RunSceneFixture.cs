@@ -19,16 +19,15 @@ public sealed class RunSceneFixture : IDisposable
         Host = new HeadlessHost(seed, DataPath);
         if (profile is not null) PrepareProfile(profile);
         if (tuning is not null) PrepareTuning(tuning);
-        RunSceneBootstrap.Challenge = challenge;
+        LevelManager.LaunchChallenge = challenge;
         GameScenes.RegisterAll();
         Host.LoadScene(GameScenes.RunSceneIndex);
-        Host.WaitFor(() => Bootstrap.Started, 1f, "the run to start");
+        Host.WaitFor(() => GameManager.Instance is { HasStarted: true }, 1f, "the run to start");
     }
 
     public string DataPath { get; }
     public HeadlessHost Host { get; }
 
-    public RunSceneBootstrap Bootstrap => GameObject.Find("RunBootstrap")!.GetComponent<RunSceneBootstrap>()!;
     public GameManager Game => GameManager.Instance!;
     public ScoreManager Score => ScoreManager.Instance!;
     public SpawningManager Spawner => SpawningManager.Instance!;

@@ -174,7 +174,7 @@ public sealed class RunScreensFlowTests
         run.Host.Step();
         // The level manager closes the loading curtain first, so the new scene arrives a little later.
         run.WaitFor(() => SceneManager.ActiveScene != oldScene
-            && GameObject.Find("RunBootstrap")?.GetComponent<RunSceneBootstrap>()?.Started == true, 6f, "the new run");
+            && GameManager.Instance is { HasStarted: true }, 6f, "the new run");
 
         Assert.Equal(40, SaveManager.GetHighScore());
         Assert.Equal(4, SaveManager.GetCoins());

@@ -7,7 +7,7 @@ namespace Nightflit.Game.Content;
 /// The run scene (build index 2) as the editor would author it: the camera, the backdrop, the five
 /// lanes with their spawn points, the score and destroy lines, the bat, the pools with a template
 /// for every kind the run spawns, the HUD with the spell buttons, the end-of-run and pause screens,
-/// the managers of the run, and the bootstrap that starts the run as scene loading does.
+/// and the managers of the run. The level manager starts the run once the scene is in.
 /// </summary>
 public static class RunScene
 {
@@ -24,8 +24,7 @@ public static class RunScene
         ApplicationManagers.EnsureCreated();
         RunSceneLinks.LinkRunHooks();
         RunSceneLinks.LinkScreenHooks();
-        // Right after the save manager, so the profile is loaded before any manager of the run reads it.
-        new GameObject("RunBootstrap").AddComponent<RunSceneBootstrap>();
+        RunSceneLinks.LinkLoadingHooks();
         var camera = BuildCamera();
         var background = BackgroundTemplate.Build();
         BuildLaneGuides();

@@ -27,6 +27,14 @@ public static class RunSceneLinks
         RunHooks.GetCurrentSkin = CurrentSkin;
     }
 
+    /// <summary>The level loader prepares and starts the run once the scene is in.</summary>
+    public static void LinkLoadingHooks()
+    {
+        LoadingHooks.SetUI = static challenge => GameManager.Instance?.SetUI(challenge);
+        LoadingHooks.StartGame = static () => GameManager.Instance?.StartGame();
+        LoadingHooks.StartChallengeGame = static file => GameManager.Instance?.StartGame(file);
+    }
+
     /// <summary>The screens' calls into the run, the profile and the online managers; made before the screens are built.</summary>
     public static void LinkScreenHooks()
     {

@@ -63,7 +63,11 @@ public sealed class AutoplayBot : Behaviour
     protected override void Update()
     {
         var gm = GameManager.Instance;
-        if (gm is not null) Stats.Stage = Math.Max(Stats.Stage, gm.CurrentStage);
+        if (gm is not null)
+        {
+            Stats.Stage = Math.Max(Stats.Stage, gm.CurrentStage);
+            if (!countedDeath) Stats.CoinsThisRun = gm.CoinsPickedUp;
+        }
         var sm = ScoreManager.Instance;
         if (sm is not null) Stats.Score = Math.Max(Stats.Score, sm.GameScore);
     }
@@ -74,6 +78,7 @@ public sealed class AutoplayBot : Behaviour
         countedDeath = true;
         Stats.Deaths++;
         if (GameManager.Instance is { } gm) Stats.Coins += gm.CoinsPickedUp;
+        Stats.CoinsThisRun = 0;
     }
 
     private void OnRevive()

@@ -9,8 +9,14 @@ public sealed class AutoplayStats
     /// <summary>Best score of any run.</summary>
     public int Score;
 
-    /// <summary>Coins picked up over all runs.</summary>
+    /// <summary>Coins picked up in the runs (or parts of runs before a revive) that have ended in a death.</summary>
     public int Coins;
+
+    /// <summary>Coins picked up so far in the run being played.</summary>
+    public int CoinsThisRun;
+
+    /// <summary>Coins picked up over all runs, the one being played included.</summary>
+    public int TotalCoins => Coins + CoinsThisRun;
 
     public int Deaths;
     public int Revives;

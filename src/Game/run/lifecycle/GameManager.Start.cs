@@ -33,9 +33,13 @@ public sealed partial class GameManager
         SpellManager.Instance?.SetSpells(WeeklyChallenge.PlayerOwnLevel, WeeklyChallenge.PlayerOwnLevel, WeeklyChallenge.PlayerOwnLevel);
     }
 
+    /// <summary>A run (normal or challenge) has been started in this scene.</summary>
+    public bool HasStarted { get; private set; }
+
     /// <summary>Starts a normal run: endless stages of random waves.</summary>
     public void StartGame()
     {
+        HasStarted = true;
         EndGameCanvas.CanRevive = true;
         EnableBat();
         currentChallenge = null;
@@ -61,6 +65,7 @@ public sealed partial class GameManager
     /// <summary>Starts a challenge run: the file's stages in order, no revive, a reward after the last.</summary>
     public void StartGame(WeeklyChallengeFile challenge)
     {
+        HasStarted = true;
         if (!WeeklyChallengeValidator.IsValid(challenge, out var problem))
         {
             Debug.LogError($"GameManager: the challenge cannot be played ({problem}); the run ends at once");

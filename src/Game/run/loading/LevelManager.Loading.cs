@@ -174,12 +174,11 @@ public sealed partial class LevelManager
     }
 
     /// <summary>
-    /// The game was started straight in a later scene (a development jump): the profile is loaded
-    /// and the scene gets the start it would have had after a load.
+    /// The game was started straight in a later scene (a development jump): once every object of
+    /// the scene has started, the scene gets the start it would have had after a load.
     /// </summary>
     private IEnumerator EnterStartingScene(int index)
     {
-        if (SaveManager.PlayerData is null) SaveManager.LoadLocalData();
         yield return null;
         OnSceneIn(index);
         EnterScene(index);

@@ -60,6 +60,12 @@ public sealed partial class LevelManager : Behaviour
     /// <summary>After the next menu load, open the shop's coins category (set while no shop exists).</summary>
     public static bool ShowCoins { get; set; }
 
+    /// <summary>
+    /// A challenge to play when the game starts straight in the run scene (the command line's
+    /// challenge file); the level manager takes it as its <see cref="challenge"/> when it is created.
+    /// </summary>
+    public static WeeklyChallengeFile? LaunchChallenge { get; set; }
+
     public int ActiveSceneIndex => SceneManager.ActiveScene.BuildIndex;
 
     /// <summary>A scene change is under way; further requests are refused until it ends.</summary>
@@ -71,6 +77,10 @@ public sealed partial class LevelManager : Behaviour
         DontDestroyOnLoad(GameObject);
         anim ??= GetComponentInChildren<Animator>(includeInactive: true);
         ShowShop = false;
+        challenge ??= LaunchChallenge;
+        // Started straight in a later scene (a development jump): the profile is loaded before any
+        // manager of that scene, all created after this one, reads it.
+        if (SceneManager.SceneForNewObjects.BuildIndex != BootScene && SaveManager.PlayerData is null) SaveManager.LoadLocalData();
     }
 
     protected override void Start()
@@ -116,6 +126,7 @@ public sealed partial class LevelManager : Behaviour
     {
         instance = null;
         ShowCoins = false;
+        LaunchChallenge = null;
     }
 
     /// <summary>When the boot scene starts: the profile, then the menu.</summary>
