@@ -173,6 +173,25 @@ public sealed class SpellManagerTests
     }
 
     [Fact]
+    public void Slow_motion_veils_the_field_in_teal_while_it_runs_and_the_veil_fades_away_after()
+    {
+        using var run = UnlockedRun();
+        var tint = GameObject.Find("SlowMotionTint")!.GetComponent<SlowMotionTint>()!;
+        var veil = tint.GetComponent<Image>()!;
+        run.WaitFor(() => run.Spells.SlowMotionCooldownImage!.FillAmount <= 0f, 12f, "slow motion to charge");
+        Assert.Equal(0f, veil.Color.A);
+        Assert.False(veil.RaycastTarget);
+
+        run.Host.Click("SlowMotionButton");
+        run.Run(0.5f);
+        Assert.Equal(tint.ShownAlpha, veil.Color.A, 3);
+
+        run.WaitFor(() => !run.Spells.slowMotionActive, 6f, "slow motion to end");
+        run.Run(0.5f);
+        Assert.Equal(0f, veil.Color.A);
+    }
+
+    [Fact]
     public void Slow_motion_ending_during_a_cyclone_cast_leaves_the_cyclone_scale()
     {
         using var run = UnlockedRun();

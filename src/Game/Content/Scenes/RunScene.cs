@@ -36,6 +36,7 @@ public static class RunScene
         var screens = RunScreensBuilder.Build();
         // Clicks on the play field steer the bat; the HUD's controls lie above it.
         PlayFieldTouchArea.Build(screens.Canvas.Transform).SetAsFirstSibling();
+        SlowMotionTint.Build(screens.Canvas.Transform);
         new GameObject("GameManager").AddComponent<GameManager>(g =>
         {
             g.player = bat;
