@@ -26,7 +26,8 @@ public static class ShopScreenBuilder
         var group = menu.GameObject.AddComponent<CanvasGroup>();
         var backdrop = UIFactory.CreateImage("Backdrop", menu, ShopStyle.Sky.WithAlpha(0.78f));
         backdrop.RectTransform!.Stretch();
-        var panel = ShopStyle.Panel("ShopPanel", menu, UITheme.Panel);
+        // Opaque, so the menu behind never shows through the pages.
+        var panel = ShopStyle.Panel("ShopPanel", menu, UITheme.Panel.WithAlpha(1f));
         panel.RectTransform!.Place(ShopStyle.Centre, ShopStyle.Centre, Vector2.Zero, PanelSize);
         menu.GameObject.AddComponent<ShopPanelFade>(f => { f.Group = group; f.Panel = panel.Transform; });
 
