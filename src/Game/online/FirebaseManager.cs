@@ -14,6 +14,9 @@ public sealed class FirebaseManager : Behaviour
     /// <summary>The number of this build, compared with the server status.</summary>
     public const int GameVersion = 16;
 
+    /// <summary>Logged at start-up without the network, and told to the player when an online step cannot run.</summary>
+    public const string NoConnectionText = "No internet connection";
+
     private const string BackendUnavailable = "Unavailable";
 
     private static FirebaseManager? instance;
@@ -78,7 +81,7 @@ public sealed class FirebaseManager : Behaviour
             StartRoutine(InitializeFirebase());
             return;
         }
-        SaveManager.Log("No internet connection");
+        SaveManager.Log(NoConnectionText);
         GetLocalConfigs();
         GetStatus();
     }

@@ -121,6 +121,8 @@ public static class ScreenHooks
     private static void CheckUserNameOffline(string name)
     {
         Debug.Log("The online services are not available; the user name cannot be checked");
+        // The player learns why the typed name did not stick.
+        if (FirebaseManager.Instance is { } online && EngineObject.IsAlive(online)) online.ShowPopUpMessage(FirebaseManager.NoConnectionText);
         EventManager.RaiseGameUserNameChanged();
     }
 

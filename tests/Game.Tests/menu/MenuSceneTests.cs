@@ -133,6 +133,22 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void Offline_a_typed_user_name_is_refused_with_the_reason_and_the_saved_one_comes_back()
+    {
+        SaveManager.PlayerData!.playerUsername = "Vesper";
+        var menu = game.Open();
+        MenuHooks.ResetForTests();
+        menu.UserNameInput!.Text = "Batty";
+
+        menu.UpdateUsername();
+
+        Assert.Equal(FirebaseManager.NoConnectionText, FirebaseManager.Instance!.PopUp.Message);
+        Assert.True(FirebaseManager.Instance.PopUp.Visible);
+        Assert.Equal("Vesper", menu.UserNameInput.Text);
+        Assert.Equal("Vesper", SaveManager.GetUserName());
+    }
+
+    [Fact]
     public void An_emptied_user_name_comes_back_only_when_emptiness_is_refused()
     {
         SaveManager.PlayerData!.playerUsername = "Vesper";

@@ -234,6 +234,36 @@ public sealed class EndGameScreenTests : IDisposable
     }
 
     [Fact]
+    public void Offline_the_player_is_told_why_a_confirmed_name_did_not_stick()
+    {
+        ScreenHooks.ResetForTests();
+        var online = new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
+        screens.Host.Step();
+        Die();
+        End.NoThanks();
+        End.UserName!.Text = "Batty";
+
+        End.CheckUserName();
+
+        Assert.True(online.PopUp.Visible);
+        Assert.Equal(FirebaseManager.NoConnectionText, online.PopUp.Message);
+    }
+
+    [Fact]
+    public void Enter_in_the_name_field_confirms_the_name()
+    {
+        Die();
+        End.NoThanks();
+        var field = End.UserName!;
+        field.Select();
+        field.Text = "Batty";
+
+        screens.Host.PressKey(Key.Enter);
+
+        Assert.Contains("Batty", checkedNames);
+    }
+
+    [Fact]
     public void The_leave_buttons_load_the_menu_or_the_run_again()
     {
         End.ShowHighScore();

@@ -72,6 +72,7 @@ public static class EndGameScreenBuilder
         ((RectTransform)input.Transform).Place(ScreenStyle.Centre, ScreenStyle.Centre, new Vector2(0f, 44f), new Vector2(560f, 64f));
         input.CharacterLimit = UserNameLimit;
         screen.UserName = input;
+        input.OnSubmit.AddListener(_ => screen.CheckUserName());
         var confirm = ScreenStyle.Button("Confirm", panel, "confirm", true, ScreenStyle.Centre, new Vector2(0f, -56f), screen.CheckUserName);
         // Offline the prompt comes back after every confirm; these stay the way out.
         LeaveButtons(panel, screen, -170f, newGamePrimary: false);

@@ -120,7 +120,13 @@ public static class MenuHooks
 
     private static bool OnlineHubReachable() => FirebaseManager.Instance is { } hub && EngineObject.IsAlive(hub) && hub.IsConnected;
 
-    private static void NoUserNameCheck(string name) => Debug.LogWarning("No online service to check the user name");
+    /// <summary>Offline a typed name cannot be checked: the player is told why, and the saved name comes back.</summary>
+    private static void NoUserNameCheck(string name)
+    {
+        Debug.LogWarning("No online service to check the user name");
+        if (FirebaseManager.Instance is { } online && EngineObject.IsAlive(online)) online.ShowPopUpMessage(FirebaseManager.NoConnectionText);
+        if (MenuManager.Instance is { } menu && EngineObject.IsAlive(menu)) menu.ResetUserNameInput();
+    }
 
     private static void NoGoogle() => Debug.LogWarning("No account service to link a Google account");
 
