@@ -80,7 +80,7 @@ public sealed class FirstLaunchTests : IDisposable
         var g = game;
         // Not repeated: the comic ends by itself after some 18 s, and a late Escape would open the
         // tutorial's back-to-menu dialog. Gone well before its end, it was Escape that ended it.
-        g.Act(() => g.Press("Escape"), null, s => !Story(s), "the story ending on Escape", seconds: 12);
+        g.Act(() => g.Press("Escape"), null, s => !Story(s) && !Menu(s), "the story ending on Escape", seconds: 12);
         g.WaitFor(s => Page(s, TutorialManager.MoveDownPage) && TutorialSkipShown(s) && !RunHud(s),
             $"the tutorial's '{PageTitleOf(TutorialManager.MoveDownPage)}' page");
         return g;
