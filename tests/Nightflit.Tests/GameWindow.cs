@@ -17,6 +17,11 @@ internal sealed class GameWindow : IDisposable
 
     private static readonly TimeSpan PollGap = TimeSpan.FromMilliseconds(400);
 
+    /// <summary>How long the screen may go on showing what came before an act until the act counts as lost.</summary>
+    private static readonly TimeSpan RepeatAfter = TimeSpan.FromSeconds(8);
+
+    private const int MostRepeats = 2;
+
     private readonly string display;
     private readonly string xdotool;
     private readonly string shots;
@@ -78,7 +83,7 @@ internal sealed class GameWindow : IDisposable
         if (act is not null)
         {
             act();
-            repeatAt = DateTime.UtcNow.AddSeconds(8);
+            repeatAt = DateTime.UtcNow + RepeatAfter;
         }
         while (true)
         {
@@ -86,10 +91,10 @@ internal sealed class GameWindow : IDisposable
             var shot = Shot();
             if (after(shot)) return Keep(shot, what);
             if (DateTime.UtcNow > deadline) Fail(what, shot);
-            if (act is null || before is null || DateTime.UtcNow < repeatAt || repeats == 2 || !before(shot)) continue;
+            if (act is null || before is null || DateTime.UtcNow < repeatAt || repeats == MostRepeats || !before(shot)) continue;
             repeats++;
             act();
-            repeatAt = DateTime.UtcNow.AddSeconds(8);
+            repeatAt = DateTime.UtcNow + RepeatAfter;
         }
     }
 
@@ -123,6 +128,7 @@ internal sealed class GameWindow : IDisposable
         while (DateTime.UtcNow < deadline)
         {
             Thread.Sleep(100);
+            if (game.HasExited) throw new Xunit.Sdk.XunitException($"Nightflit exited with {game.ExitCode} while a shot was awaited{OutputTail()}");
             var file = Directory.GetFiles(shots, "*.png").FirstOrDefault();
             if (file is not null && TryLoad(file) is { } png)
             {
