@@ -19,7 +19,7 @@ internal static class FirstLaunchScreens
     public static readonly Rgb HintText = new(255, 233, 168);
     public static readonly Rgb Teal = new(79, 227, 209);
 
-    // Inner parts of the buttons, clear of their rounded corners.
+    // The inside of each button, clear of its rounded corners.
     private static readonly Box PlayButton = new(90, 265, 330, 70);
     private static readonly Box StorySkipButton = new(1120, 34, 120, 36);
     private static readonly Box TutorialSkipButton = new(1072, 650, 176, 44);
