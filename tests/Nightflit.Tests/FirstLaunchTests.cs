@@ -1,168 +1,92 @@
-using System.Diagnostics;
 using Nightflit.Engine.Raylib;
 using Nightflit.Engine.Raylib.Tests.Support;
+using Nightflit.Game;
+using Nightflit.Game.Content;
+using static Nightflit.Tests.FirstLaunchScreens;
 
 namespace Nightflit.Tests;
 
 /// <summary>
 /// The first launch as a player meets it: the real executable in a window under a virtual X
-/// server, driven with real X input (xdotool), checked by the game's own F12 screenshots.
+/// server, driven with real X input (xdotool), checked by the game's own F12 screenshots. Each
+/// step acts and then waits for what only the next screen shows; see <see cref="FirstLaunchScreens"/>.
 /// </summary>
 public sealed class FirstLaunchTests : IDisposable
 {
+    // Places in the 1280 × 720 window.
+    private static readonly (int X, int Y) PlayButton = (253, 300);
+    private static readonly (int X, int Y) LowerField = (640, 560);
+    private static readonly (int X, int Y) UpperField = (640, 280);
+    private static readonly (int X, int Y) GotItButton = (640, 664);
+    private static readonly (int X, int Y) StartRunButton = (640, 360);
+    private static readonly (int X, int Y) SkipButton = (1160, 672);
+
     private readonly VirtualDisplay? display;
     private readonly string reason;
     private readonly string dataDir = Directory.CreateTempSubdirectory("nightflit-first-launch-").FullName;
-    private Process? game;
+    private GameWindow? game;
 
     public FirstLaunchTests() => display = VirtualDisplay.Acquire(out reason);
 
     public void Dispose()
     {
-        if (game is { HasExited: false }) game.Kill(entireProcessTree: true);
         game?.Dispose();
         display?.Dispose();
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 
     [Fact]
-    public void Boot_leads_through_the_menu_and_the_story_to_the_tutorial_and_skipping_it_starts_a_run()
+    public void A_new_player_goes_from_boot_through_every_lesson_of_the_tutorial_into_a_run()
+    {
+        var g = ReachTutorial();
+        Click(g, LowerField, s => Page(s, TutorialManager.MoveDownPage), s => Page(s, TutorialManager.MoveUpPage), "the fly-up page");
+        g.Act(() => g.Press("Up"), s => Page(s, TutorialManager.MoveUpPage),
+            s => NoPage(s) && Held(s, TutorialTemplates.GarlicHint, lane: 0), "the garlic held in the middle lane");
+        g.Act(() => g.Press("Down"), s => Held(s, TutorialTemplates.GarlicHint, lane: 0),
+            s => Held(s, TutorialTemplates.BulletHint, lane: -1), "the silver bullet held in the lane below");
+        // The stake climbs while it is held, so its hint is not under one lane.
+        g.Act(() => g.Press("Up"), s => Held(s, TutorialTemplates.BulletHint, lane: -1),
+            s => Held(s, TutorialTemplates.StakeHint), "the stake held");
+        g.Act(() => g.Press("Down"), s => Held(s, TutorialTemplates.StakeHint),
+            s => Page(s, TutorialManager.LaserPage) && !GotItShown(s), "the laser page");
+        Click(g, UpperField, s => Page(s, TutorialManager.LaserPage),
+            s => Page(s, TutorialManager.HealthPage) && GotItShown(s) && Held(s, TutorialTemplates.HealthHint, lane: 0), "the heart page");
+        Click(g, GotItButton, s => Page(s, TutorialManager.HealthPage),
+            s => Page(s, TutorialManager.MaxHealthPage) && GotItShown(s), "the full health bar page");
+        g.Act(() => g.Press("Return"), s => Page(s, TutorialManager.MaxHealthPage),
+            s => NoPage(s) && GotItShown(s) && Held(s, TutorialTemplates.CoinHint, lane: 0), "the coin held");
+        Click(g, GotItButton, s => GotItShown(s) && Held(s, TutorialTemplates.CoinHint, lane: 0),
+            s => StartRunShown(s) && !TutorialSkipShown(s), "the start button instead of skip");
+        Click(g, StartRunButton, StartRunShown, RunHud, "the run's HUD");
+    }
+
+    [Fact]
+    public void Skipping_the_tutorial_on_its_first_page_starts_a_run()
+    {
+        var g = ReachTutorial();
+        Click(g, SkipButton, s => Page(s, TutorialManager.MoveDownPage), RunHud, "the run's HUD");
+    }
+
+    /// <summary>Boot and the loading screen, the menu, play, the story, and Escape out of it: the first time, the tutorial follows.</summary>
+    private GameWindow ReachTutorial()
     {
         Assert.True(display is not null, reason);
-        var xdotool = FindOnPath("xdotool");
+        var xdotool = GameWindow.FindOnPath("xdotool");
         Assert.True(xdotool is not null, "xdotool is not installed (Debian package xdotool)");
-        game = Start();
-        var window = Xdo(xdotool!, "search", "--sync", "--name", "^Nightflit$").Split('\n')[0];
-        Xdo(xdotool!, "windowfocus", "--sync", window);
-
-        // Boot and the loading screen come first; a busy machine may take a while.
-        var menu = ShotUntil(xdotool!, window, shot => CountGold(shot) > 2000, "the menu's gold play button");
-
-        // The play button sits in the left column of the menu.
-        Click(xdotool!, window, 253, 300);
-        var story = ShotUntil(xdotool!, window, shot => CountGold(shot) < CountGold(menu) / 2, "the story instead of the menu");
-        Assert.True(Difference(menu, story) > 0.2, "pressing play changed too little on screen");
-
-        // Escape skips the story; the first time, the tutorial follows (no experience bar yet).
-        Xdo(xdotool!, "windowfocus", "--sync", window);
-        Xdo(xdotool!, "key", "Escape");
-        ShotUntil(xdotool!, window, shot => Difference(story, shot) > 0.2 && CountTeal(shot) < 50, "the tutorial");
-
-        // "skip tutorial" sits at the lower right and leads into a run, whose HUD has the teal bar.
-        Click(xdotool!, window, 1160, 672);
-        ShotUntil(xdotool!, window, shot => CountTeal(shot) > 300, "the run's experience bar");
+        game = GameWindow.Launch(display!.Name, xdotool!, dataDir, seed: 2, Describe);
+        // A busy machine may take a while to boot.
+        game.WaitFor(Menu, "the menu's gold play button", seconds: 120);
+        Click(game, PlayButton, Menu, Story, "the story instead of the menu");
+        var g = game;
+        // Not repeated: the comic ends by itself after some 18 s, and a late Escape would open the
+        // tutorial's back-to-menu dialog. Gone well before its end, it was Escape that ended it.
+        g.Act(() => g.Press("Escape"), null, s => !Story(s) && !Menu(s), "the story ending on Escape", seconds: 12);
+        g.WaitFor(s => Page(s, TutorialManager.MoveDownPage) && TutorialSkipShown(s) && !RunHud(s),
+            $"the tutorial's '{PageTitleOf(TutorialManager.MoveDownPage)}' page");
+        return g;
     }
 
-    private Process Start()
-    {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Nightflit.dll"));
-        foreach (var a in new[] { "--windowed", "--data-dir", dataDir, "--seed", "2" }) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display!.Name;
-        var p = Process.Start(start)!;
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
-    private PngImage ShotUntil(string xdotool, string window, Func<PngImage, bool> shows, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(40);
-        while (true)
-        {
-            Thread.Sleep(1000);
-            var shot = Shot(xdotool, window);
-            if (shows(shot)) return shot;
-            if (DateTime.UtcNow > deadline) throw new Xunit.Sdk.XunitException($"The window never showed {what}");
-        }
-    }
-
-    private PngImage Shot(string xdotool, string window)
-    {
-        var folder = Path.Combine(dataDir, "screenshots");
-        int before = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
-        Xdo(xdotool, "windowfocus", "--sync", window);
-        Xdo(xdotool, "key", "F12");
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (Directory.Exists(folder))
-            {
-                var files = Directory.GetFiles(folder, "*.png").Order().ToArray();
-                if (files.Length > before)
-                {
-                    Thread.Sleep(300);
-                    return PngImage.Load(files[^1]);
-                }
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("F12 wrote no screenshot");
-    }
-
-    private void Click(string xdotool, string window, int x, int y)
-    {
-        Xdo(xdotool, "mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(150);
-        // The window reads button states each frame: the press must outlast a frame.
-        Xdo(xdotool, "mousedown", "1");
-        Thread.Sleep(150);
-        Xdo(xdotool, "mouseup", "1");
-    }
-
-    private static int CountGold(PngImage png)
-    {
-        int gold = 0;
-        for (int y = 0; y < png.Height; y += 2)
-        for (int x = 0; x < png.Width; x += 2)
-        {
-            var (r, g, b) = png[x, y];
-            if (r > 230 && g > 190 && g < 230 && b < 110) gold++;
-        }
-        return gold;
-    }
-
-    private static int CountTeal(PngImage png)
-    {
-        int teal = 0;
-        for (int y = 0; y < png.Height / 4; y += 2)
-        for (int x = 0; x < png.Width; x += 2)
-        {
-            var (r, g, b) = png[x, y];
-            if (r < 130 && g > 190 && b > 170) teal++;
-        }
-        return teal;
-    }
-
-    /// <summary>Share of sampled pixels that differ clearly between two shots.</summary>
-    private static double Difference(PngImage a, PngImage b)
-    {
-        int differ = 0, total = 0;
-        for (int y = 0; y < Math.Min(a.Height, b.Height); y += 4)
-        for (int x = 0; x < Math.Min(a.Width, b.Width); x += 4)
-        {
-            var (r1, g1, b1) = a[x, y];
-            var (r2, g2, b2) = b[x, y];
-            total++;
-            if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) differ++;
-        }
-        return differ / (double)Math.Max(1, total);
-    }
-
-    private static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
-
-    private string Xdo(string xdotool, params string[] args)
-    {
-        var start = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display!.Name;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var errors = p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(20000)) { p.Kill(); throw new TimeoutException($"xdotool {string.Join(' ', args)} hung"); }
-        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {errors}");
-        return output.Trim();
-    }
+    private static void Click(GameWindow g, (int X, int Y) at, Func<PngImage, bool> before,
+        Func<PngImage, bool> after, string what) =>
+        g.Act(() => g.Click(at.X, at.Y), before, after, what);
 }
