@@ -147,10 +147,11 @@ internal static class DuskveilComicBuilder
             var ring = MenuUi.Picture(artLayer, "Shockwave", art.Sprite("shockwave/ring"), MenuUi.Centre, new Vector2(0f, 10f), 1f);
             director.AddTrack(new PanTrack(MenuUi.Rect(ring), start + 0.9f, start + 2.6f, new Vector2(0f, 10f), new Vector2(0f, 10f), 0.2f, 2.4f) { Linear = true });
             director.AddTrack(new FadeTrack(ring.GameObject.AddComponent<CanvasGroup>(), start + 0.9f, start + 2.6f, 0.1f, 1.2f));
+            var spin = art.Frames("coin/spin_");
             for (int i = 0; i < 5; i++)
             {
                 float angle = i * MathF.Tau / 5f + 0.4f;
-                var coin = MenuUi.Picture(artLayer, "Coin" + i, art.Sprite("coin/spin_" + (i % 6)), MenuUi.Centre, Vector2.Zero, 0.55f);
+                var coin = MenuUi.Picture(artLayer, "Coin" + i, spin[i % spin.Length], MenuUi.Centre, Vector2.Zero, 0.55f);
                 var to = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 300f + new Vector2(0f, 10f);
                 Fly(coin, start + 1.2f, new Vector2(0f, 10f), to, linear: false, seconds: 1.4f);
             }
