@@ -11,6 +11,9 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
         new Color(0.78f, 0.78f, 0.78f, 0.5f),
         0.1f);
 
+    /// <summary>The wash a disabled control gives its target graphic (see <see cref="Graphic.Wash"/>); clear for none.</summary>
+    public Color DisabledWash { get; init; }
+
     public Color For(SelectionState state) => state switch
     {
         SelectionState.Highlighted => Highlighted,
@@ -19,4 +22,6 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
         SelectionState.Disabled => Disabled,
         _ => Normal,
     };
+
+    public Color WashFor(SelectionState state) => state == SelectionState.Disabled ? DisabledWash : Color.Clear;
 }

@@ -17,6 +17,16 @@ public abstract class Graphic : Behaviour
     /// <summary>A colour multiplied in on top; controls set it for their highlight, press and disabled looks.</summary>
     public Color TintColor { get; set; } = Color.White;
 
+    /// <summary>
+    /// A colour the graphic's own is mixed towards before the tint, as far as the wash's alpha says
+    /// (clear: not at all; opaque: the wash's colour alone). Controls set it for a disabled look that
+    /// reads the same whatever their fill, which a tint cannot give (it only darkens).
+    /// </summary>
+    public Color Wash { get; set; } = Color.Clear;
+
+    /// <summary>The colour it is drawn in before the canvas groups' alpha: its own, washed, then tinted.</summary>
+    public Color ShownColor => Washed(Color, Wash) * TintColor;
+
     /// <summary>Whether the pointer can hit this graphic (and through it the controls above it).</summary>
     public bool RaycastTarget { get; set; } = true;
 
@@ -32,11 +42,14 @@ public abstract class Graphic : Behaviour
     {
         var rt = RectTransform;
         if (rt is null) return;
-        var c = Color * TintColor;
+        var c = ShownColor;
         c = c with { A = c.A * alpha };
         if (c.A <= 0f && !DrawsWhenClear) return;
         OnDraw(mesh, backend, rt, c, alpha);
     }
+
+    private static Color Washed(Color own, Color wash) =>
+        wash.A <= 0f ? own : Color.Lerp(own, wash with { A = own.A }, wash.A);
 
     /// <summary>True for graphics with parts in colours of their own (a panel's border).</summary>
     private protected virtual bool DrawsWhenClear => false;

@@ -2,13 +2,16 @@ namespace Nightflit.Engine.UI;
 
 /// <summary>
 /// Base of the controls: it can be interactable or not (also not when a canvas group above says
-/// so), tracks hover, press and selection, and tints its target graphic for the state it is in.
+/// so), tracks hover, press and selection, and tints (and when disabled, washes) its target graphic for the state it is in.
 /// Subclasses that override a hook call the base one.
 /// </summary>
 public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
-    private Color fadeFrom = Color.White;
-    private Color fadeTo = Color.White;
+    private Color tintFrom = Color.White;
+    private Color tintTo = Color.White;
+    private Color washFrom;
+    private Color washTo;
+    private Color washGoal;
     private float fadeElapsed;
     private Graphic? tinted;
 
@@ -83,31 +86,52 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         IsPointerDown = false;
         if (HasSelection && EventSystem.Current.CurrentSelected == GameObject) EventSystem.Current.SetSelected(null);
         HasSelection = false;
-        if (tinted is not null && EngineObject.IsAlive(tinted)) tinted.TintColor = Color.White;
+        if (tinted is null || !EngineObject.IsAlive(tinted)) return;
+        tinted.TintColor = Color.White;
+        tinted.Wash = Color.Clear;
     }
 
     protected internal override void Update() => UpdateTint(instant: false);
 
-    /// <summary>Moves the target's tint towards the colour of the current state.</summary>
+    /// <summary>Moves the target's tint and wash towards those of the current state.</summary>
     private void UpdateTint(bool instant)
     {
         var target = TargetGraphic;
         if (target is null || !EngineObject.IsAlive(target)) return;
-        var goal = Colors.For(State);
+        var state = State;
+        var tint = Colors.For(state);
+        var wash = Colors.WashFor(state);
         if (target != tinted || instant)
         {
             tinted = target;
-            fadeFrom = fadeTo = goal;
+            StartFade(tint, tint, wash, wash);
             fadeElapsed = float.MaxValue;
         }
-        else if (goal != fadeTo)
+        else if (tint != tintTo || wash != washGoal)
         {
-            fadeFrom = target.TintColor;
-            fadeTo = goal;
+            StartFade(target.TintColor, tint, target.Wash, wash);
             fadeElapsed = 0f;
         }
         else fadeElapsed += Time.UnscaledDeltaTime;
         float duration = Colors.FadeDuration;
-        target.TintColor = duration <= 0f || fadeElapsed >= duration ? fadeTo : Color.Lerp(fadeFrom, fadeTo, fadeElapsed / duration);
+        if (duration <= 0f || fadeElapsed >= duration)
+        {
+            target.TintColor = tintTo;
+            target.Wash = washGoal;
+            return;
+        }
+        float t = fadeElapsed / duration;
+        target.TintColor = Color.Lerp(tintFrom, tintTo, t);
+        target.Wash = Color.Lerp(washFrom, washTo, t);
+    }
+
+    private void StartFade(Color tintStart, Color tint, Color washStart, Color wash)
+    {
+        tintFrom = tintStart;
+        tintTo = tint;
+        washGoal = wash;
+        // A wash comes and goes by its strength alone, so that its colour never passes through black.
+        washFrom = washStart.A > 0f ? washStart : wash.WithAlpha(0f);
+        washTo = wash.A > 0f ? wash : washFrom.WithAlpha(0f);
     }
 }

@@ -20,7 +20,11 @@ public static class UIControls
         var text = UIFactory.CreateText("Label", image.Transform, label, 30f, TextAnchor.MiddleCenter, primary ? UITheme.DarkText : UITheme.Text);
         text.RectTransform!.Stretch();
         text.RaycastTarget = false;
-        return image.GameObject.AddComponent<Button>(b => b.Colors = UITheme.Controls);
+        return image.GameObject.AddComponent<Button>(b =>
+        {
+            b.Colors = UITheme.Controls;
+            b.Label = text;
+        });
     }
 
     /// <summary>A box with a checkmark and a label to its right.</summary>

@@ -28,6 +28,19 @@ public static class UITheme
     /// <summary>Grey-violet at half opacity for disabled controls.</summary>
     public static readonly Color Disabled = Color.FromHex("#8A80A0", 0.5f);
 
-    /// <summary>Control tints with the theme's disabled look.</summary>
-    public static readonly ColorBlock Controls = ColorBlock.Default with { Disabled = Disabled };
+    /// <summary>
+    /// Control tints with the theme's disabled look: the target turns <see cref="Disabled"/> whatever
+    /// its own colour (a tint alone would turn a gold button brown), at half opacity.
+    /// </summary>
+    public static readonly ColorBlock Controls = ColorBlock.Default with
+    {
+        Disabled = Color.White.WithAlpha(Disabled.A),
+        DisabledWash = Disabled.WithAlpha(1f),
+    };
+
+    /// <summary>
+    /// Controls drawn as a dark panel (the run's spell buttons): the disabled wash greys the panel
+    /// only a little, so that a disabled one recedes instead of turning lighter than the others.
+    /// </summary>
+    public static readonly ColorBlock PanelControls = Controls with { DisabledWash = Disabled.WithAlpha(0.35f) };
 }

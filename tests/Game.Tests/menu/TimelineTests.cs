@@ -34,6 +34,33 @@ public sealed class TimelineTests : IDisposable
         Assert.Equal(1f, fade.AlphaAt(5f));
     }
 
+    [Theory]
+    [InlineData(1.15f, 0.156f)]
+    [InlineData(1.3f, 0.5f)]
+    [InlineData(1.45f, 0.844f)]
+    [InlineData(3.0f, 1f)]
+    [InlineData(3.85f, 0.156f)]
+    public void An_eased_fade_leaves_and_reaches_its_ends_slowly(float time, float alpha)
+    {
+        var fade = new FadeTrack(null, start: 1f, finish: 4f, fadeIn: 0.6f, fadeOut: 0.6f) { Eased = true };
+
+        Assert.Equal(alpha, fade.AlphaAt(time), 3);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_hidden_group_passes_the_pointer_unless_told_to_keep_it(bool passes, bool blocks)
+    {
+        var group = new GameObject("Group").AddComponent<CanvasGroup>();
+        var fade = new FadeTrack(group, 1f, 4f) { PassesPointerWhenHidden = passes };
+
+        fade.Evaluate(-1f, 0.5f);
+
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(blocks, group.BlocksRaycasts);
+    }
+
     [Fact]
     public void Playing_advances_on_the_game_clock_pans_eased_and_stops_at_the_end()
     {

@@ -48,6 +48,32 @@ public sealed class SpellButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_locked_spell_turns_its_button_and_icon_grey_violet_and_comes_back_when_freed()
+    {
+        var parts = screens.Screens!.Hud.Cyclone;
+        var view = parts.View;
+        var plate = (Image)parts.Button.TargetGraphic!;
+        screens.Host.Step();
+        Assert.True(view.ReadyGlow!.Enabled);
+
+        parts.Button.Interactable = false;
+        screens.Host.Advance(0.3f);
+        Assert.True(view.Locked);
+        Assert.Equal(UITheme.PanelControls.DisabledWash, plate.Wash);
+        Assert.Equal(UITheme.Disabled.WithAlpha(1f), view.Icon!.Wash);
+        Assert.Equal(SpellButtonView.ChargingIconAlpha, view.Icon.Color.A);
+        Assert.False(view.ReadyGlow.Enabled);
+
+        parts.Button.Interactable = true;
+        screens.Host.Advance(0.3f);
+        Assert.Equal(Color.Clear, plate.Wash);
+        Assert.Equal(Color.White, plate.TintColor);
+        Assert.Equal(Color.Clear, view.Icon.Wash);
+        Assert.Equal(1f, view.Icon.Color.A);
+        Assert.True(view.ReadyGlow.Enabled);
+    }
+
+    [Fact]
     public void A_cover_part_way_sweeps_less_of_the_button_than_a_full_one()
     {
         var parts = screens.Screens!.Hud.Shockwave;

@@ -4,12 +4,16 @@ using Nightflit.Tools.ArtGen.Shapes;
 
 namespace Nightflit.Tools.ArtGen.Drawings;
 
-/// <summary>A gold coin with a crescent moon struck on it, spinning about its vertical axis.</summary>
+/// <summary>
+/// A gold coin with a crescent moon struck on it, spinning about its vertical axis. The spin shows
+/// half a turn (both faces carry the moon), in even steps that pass either side of edge-on: an
+/// edge-on frame would be only the thin rim, which reads as a stick rather than a coin.
+/// </summary>
 internal static class Coin
 {
-    public const int SpinFrames = 6;
+    public const int SpinFrames = 5;
     private const float Radius = 0.6f;
-    private const float Thickness = 0.11f;
+    private const float Thickness = 0.14f;
     private static readonly Rgba Edge = Rgba.Hex("#B57A1C");
     private static readonly Rgba CoinInk = Rgba.Hex("#3A2408");
 
@@ -32,7 +36,8 @@ internal static class Coin
     {
         var a = angleDegrees * MathF.PI / 180f;
         var squash = MathF.Abs(MathF.Cos(a));
-        var shift = Thickness / 2f * MathF.Sin(a);
+        // Past edge-on the other face turns towards the viewer, so the face moves to the other side of the rim.
+        var shift = Thickness / 2f * MathF.Sin(a) * (MathF.Cos(a) >= 0f ? 1f : -1f);
         var face = new Ellipse(s.P(shift, 0f), s.S(Radius * squash), s.S(Radius));
         var back = new Ellipse(s.P(-shift, 0f), s.S(Radius * squash), s.S(Radius));
         var band = new RoundedRect(s.P(0f, 0f), new Vector2(s.S(MathF.Abs(2f * shift)) + 0.01f, s.S(2f * Radius)), 0f);
@@ -41,7 +46,7 @@ internal static class Coin
             : new RoundedRect(s.P(0f, 0f), new Vector2(s.S(Thickness), s.S(2f * Radius)), s.S(Thickness / 2f));
         Backing.Draw(canvas, whole, halo ? Palette.Gold.WithAlpha(0.32f) : Rgba.Transparent, s.S(0.12f), s.S(0.035f), CoinInk);
         canvas.Fill(whole, new LinearGradient(s.P(0f, Radius), s.P(0f, -Radius), Edge.Lighten(0.25f), Edge.Darken(0.3f)));
-        DrawReeds(canvas, s, whole, shift);
+        DrawReeds(canvas, s, whole, shift, squash);
         if (squash > 0.05f)
         {
             DrawFace(canvas, s, face, squash, shift);
@@ -53,16 +58,22 @@ internal static class Coin
         }
     }
 
-    private static void DrawReeds(Canvas canvas, UnitSpace s, IShape whole, float shift)
+    /// <summary>
+    /// The reeding across the rim where it shows: between the outline of the far face and that of
+    /// the near one, on the side away from the near face.
+    /// </summary>
+    private static void DrawReeds(Canvas canvas, UnitSpace s, IShape whole, float shift, float squash)
     {
         var width = MathF.Abs(2f * shift);
         if (width < 0.02f)
         {
             return;
         }
+        var side = shift > 0f ? -1f : 1f;
         for (var y = -Radius + 0.08f; y < Radius; y += 0.09f)
         {
-            var reed = new Stroke(s.Ps(new(-shift, y), new(shift, y)), s.S(0.02f));
+            var edge = side * Radius * squash * MathF.Sqrt(MathF.Max(0f, 1f - y * y / (Radius * Radius)));
+            var reed = new Stroke(s.Ps(new(edge - shift - side * 0.02f, y), new(edge + shift, y)), s.S(0.02f));
             canvas.Fill(reed, Edge.Darken(0.45f).WithAlpha(0.6f), whole);
         }
     }

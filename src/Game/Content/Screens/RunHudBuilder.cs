@@ -161,7 +161,7 @@ public static class RunHudBuilder
         cover.FillAmount = 0f;
         cover.RaycastTarget = false;
         ScreenStyle.Label("Key", background.Transform, key, 22f, new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(28f, 28f), color: ScreenStyle.SoftText);
-        var button = background.GameObject.AddComponent<Button>(b => b.Colors = UITheme.Controls);
+        var button = background.GameObject.AddComponent<Button>(b => b.Colors = UITheme.PanelControls);
         var view = background.GameObject.AddComponent<SpellButtonView>(v =>
         {
             v.Cover = cover;

@@ -35,7 +35,7 @@ public sealed class ShopButtonLook : Behaviour
         Target ??= GetComponent<Button>();
         Background ??= GetComponent<Image>();
         // The look sets the colours itself; the control's own tint would darken them twice.
-        if (Target is not null) Target.Colors = Target.Colors with { Disabled = Color.White };
+        if (Target is not null) Target.Colors = Target.Colors with { Disabled = Color.White, DisabledWash = Color.Clear };
     }
 
     protected override void OnEnable()

@@ -16,6 +16,15 @@ public sealed class FadeTrack(CanvasGroup? target, float start, float finish, fl
     public float FadeIn { get; } = MathF.Max(0f, fadeIn);
     public float FadeOut { get; } = MathF.Max(0f, fadeOut);
 
+    /// <summary>Fades that start and end softly instead of at a constant rate (cross-fades between pictures).</summary>
+    public bool Eased { get; init; }
+
+    /// <summary>
+    /// The group lets the pointer through while it is invisible, so that a hidden page does not take
+    /// it from the page above. False for a group that covers a screen which must stay out of reach.
+    /// </summary>
+    public bool PassesPointerWhenHidden { get; init; } = true;
+
     public float End => Finish;
 
     public void Evaluate(float previous, float time)
@@ -23,8 +32,7 @@ public sealed class FadeTrack(CanvasGroup? target, float start, float finish, fl
         if (Target is null || !EngineObject.IsAlive(Target)) return;
         float alpha = AlphaAt(time);
         Target.Alpha = alpha;
-        // An invisible page must not take the pointer from the page above it.
-        Target.BlocksRaycasts = alpha > 0f;
+        Target.BlocksRaycasts = alpha > 0f || !PassesPointerWhenHidden;
     }
 
     public float AlphaAt(float time)
@@ -33,6 +41,7 @@ public sealed class FadeTrack(CanvasGroup? target, float start, float finish, fl
         if (FadeOut > 0f && time >= Finish) return 0f;
         float rise = FadeIn > 0f ? Mathf.Clamp01((time - Start) / FadeIn) : 1f;
         float fall = FadeOut > 0f ? Mathf.Clamp01((Finish - time) / FadeOut) : 1f;
-        return MathF.Min(rise, fall);
+        float alpha = MathF.Min(rise, fall);
+        return Eased ? Mathf.SmoothStep01(alpha) : alpha;
     }
 }

@@ -15,6 +15,17 @@ internal static class DuskveilComicBuilder
     public const float PageStep = 3.6f;
     public const int PageCount = 5;
     private const float FadeIn = 0.6f;
+    private const float FirstFadeIn = 0.8f;
+    private const float LastFadeOut = 0.9f;
+    private const float ComicFadeIn = 0.4f;
+
+    /// <summary>
+    /// A caption leaves over the first half of the pictures' cross-fade and the next one comes in
+    /// over the second half, so two captions are never legible on top of each other.
+    /// </summary>
+    private const float CaptionFade = FadeIn * 0.5f;
+
+    public const float Length = (PageCount - 1) * PageStep + PageLength;
 
     private static readonly Vector2 FrameSize = new(1360f, 600f);
     private static readonly Vector2 FrameCentre = new(0f, 40f);
@@ -29,19 +40,23 @@ internal static class DuskveilComicBuilder
         UIFactory.CreateImage("Night", root, Night).RectTransform!.Stretch();
         var pages = UIFactory.CreateObject("Pages", root);
         pages.Stretch();
+        var captions = MenuUi.Card(root, "CaptionBox", MenuUi.Bottom, new Vector2(0f, 36f), new Vector2(FrameSize.X, 112f));
 
         var music = AddSource(root, "ComicMusic", art.Clip("music_menu"), loop: true);
         var sfx = AddSource(root, "ComicSFX", null, loop: false);
         var director = root.GameObject.AddComponent<TimelinePlayer>();
         director.AddTrack(new CueTrack(0f, music.Play));
+        director.Duration = Length;
 
-        var comic = new ComicPages(art, pages, director, sfx);
+        var comic = new ComicPages(art, pages, captions.RectTransform!, director, sfx);
         comic.Moonrise(0);
         comic.Bat(1);
         comic.Villagers(2);
         comic.Castle(3);
         comic.Hero(4);
-        director.Duration = (PageCount - 1) * PageStep + PageLength;
+        // The comic dims the menu away rather than cutting to it, and keeps the menu out of the pointer's reach from its first frame.
+        director.AddTrack(new FadeTrack(root.GameObject.AddComponent<CanvasGroup>(), 0f, Length, ComicFadeIn, 0f) { Eased = true, PassesPointerWhenHidden = false });
+        director.AddTrack(new FadeTrack(captions.GameObject.AddComponent<CanvasGroup>(), 0f, Length, FirstFadeIn, LastFadeOut) { Eased = true });
 
         parts.ComicSkip = MenuUi.Button(root, "SkipComic", "skip", false, MenuUi.TopRight, new Vector2(-40f, -36f), new Vector2(170f, 60f), null, 26f);
         MenuUi.Place(MenuUi.Label(root, "SkipHint", "esc", 20f, TextAnchor.MiddleRight, MenuUi.Muted), MenuUi.TopRight, new Vector2(-222f, -48f), new Vector2(80f, 36f));
@@ -66,7 +81,7 @@ internal static class DuskveilComicBuilder
     }
 
     /// <summary>Builds the pages one by one into the pages' parent and their tracks into the timeline.</summary>
-    private sealed class ComicPages(ContentLibrary art, Transform parent, TimelinePlayer director, AudioSource sfx)
+    private sealed class ComicPages(ContentLibrary art, Transform parent, RectTransform captions, TimelinePlayer director, AudioSource sfx)
     {
         public void Moonrise(int index)
         {
@@ -132,10 +147,11 @@ internal static class DuskveilComicBuilder
             var ring = MenuUi.Picture(artLayer, "Shockwave", art.Sprite("shockwave/ring"), MenuUi.Centre, new Vector2(0f, 10f), 1f);
             director.AddTrack(new PanTrack(MenuUi.Rect(ring), start + 0.9f, start + 2.6f, new Vector2(0f, 10f), new Vector2(0f, 10f), 0.2f, 2.4f) { Linear = true });
             director.AddTrack(new FadeTrack(ring.GameObject.AddComponent<CanvasGroup>(), start + 0.9f, start + 2.6f, 0.1f, 1.2f));
+            var spin = art.Frames("coin/spin_");
             for (int i = 0; i < 5; i++)
             {
                 float angle = i * MathF.Tau / 5f + 0.4f;
-                var coin = MenuUi.Picture(artLayer, "Coin" + i, art.Sprite("coin/spin_" + (i % 6)), MenuUi.Centre, Vector2.Zero, 0.55f);
+                var coin = MenuUi.Picture(artLayer, "Coin" + i, spin[i % spin.Length], MenuUi.Centre, Vector2.Zero, 0.55f);
                 var to = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 300f + new Vector2(0f, 10f);
                 Fly(coin, start + 1.2f, new Vector2(0f, 10f), to, linear: false, seconds: 1.4f);
             }
@@ -144,7 +160,7 @@ internal static class DuskveilComicBuilder
             Sound(start + 1.6f, "coin");
         }
 
-        /// <summary>A page: a framed, clipped picture and a caption under it, faded in and out by the timeline.</summary>
+        /// <summary>A page: a framed, clipped picture faded in and out by the timeline, and its caption in the caption box.</summary>
         private (float Start, RectTransform Stage) Page(int index, string caption, out RectTransform artLayer)
         {
             float start = index * PageStep;
@@ -152,9 +168,9 @@ internal static class DuskveilComicBuilder
             page.Stretch();
             var group = page.GameObject.AddComponent<CanvasGroup>();
             // Each page stays under the next one until that one has faded in over it, so the picture never dips to black between them.
-            bool last = index == PageCount - 1;
-            float finish = last ? start + PageLength : start + PageStep + FadeIn + 0.05f;
-            director.AddTrack(new FadeTrack(group, start, finish, index == 0 ? 0.8f : FadeIn, last ? 0.9f : 0.05f));
+            bool first = index == 0, last = index == PageCount - 1;
+            float finish = last ? Length : start + PageStep + FadeIn + 0.05f;
+            director.AddTrack(new FadeTrack(group, start, finish, first ? FirstFadeIn : FadeIn, last ? LastFadeOut : 0.05f) { Eased = true });
             group.Alpha = 0f;
 
             var frame = UIFactory.CreateObject("Frame", page);
@@ -168,11 +184,23 @@ internal static class DuskveilComicBuilder
             border.BorderWidth = 4f;
             border.RaycastTarget = false;
             border.RectTransform!.Place(MenuUi.Centre, MenuUi.Centre, FrameCentre, FrameSize + new Vector2(8f));
-
-            var box = MenuUi.Card(page, "CaptionBox", MenuUi.Bottom, new Vector2(0f, 36f), new Vector2(FrameSize.X, 112f));
-            var text = MenuUi.Label(box.Transform, "Caption", caption, 32f, TextAnchor.MiddleCenter);
-            text.RectTransform!.Stretch(16f);
+            Caption(index, caption);
             return (start, frame);
+        }
+
+        /// <summary>The page's caption: the first comes with the box, the last leaves with it, the others swap halfway through the cross-fade.</summary>
+        private void Caption(int index, string caption)
+        {
+            var text = MenuUi.Label(captions, "Caption" + index, caption, 32f, TextAnchor.MiddleCenter);
+            text.RectTransform!.Stretch(16f);
+            text.RaycastTarget = false;
+            var group = text.GameObject.AddComponent<CanvasGroup>();
+            group.Alpha = 0f;
+            float start = index * PageStep;
+            bool first = index == 0, last = index == PageCount - 1;
+            float shown = first ? 0f : start + CaptionFade;
+            float gone = last ? Length : start + PageStep + CaptionFade;
+            director.AddTrack(new FadeTrack(group, shown, gone, first ? 0f : CaptionFade, last ? 0f : CaptionFade) { Eased = true });
         }
 
         private void Layers(RectTransform artLayer, float scale, bool hills = true, bool village = true)
