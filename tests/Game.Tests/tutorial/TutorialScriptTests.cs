@@ -27,6 +27,8 @@ public sealed class TutorialScriptTests
         t.PassLaser(Key.Up);
         Assert.Equal(1f, Time.TimeScale);
         t.PassHealthAndCoin();
+        // The coin's flying coins land on the HUD's counter.
+        t.WaitFor(() => UIManager.Instance!.Coins > 0, 3f, "the coins to reach the counter");
 
         Assert.Equal(10f, t.Bat.maxHealth);
         Assert.Equal(0, t.Errors);
