@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Nightflit.Engine;
 using Raylib_cs;
@@ -9,53 +10,73 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Nightflit.Bench.Stage;
 
 /// <summary>
-/// Draws a recorded engine frame again with plain Raylib-cs calls: each sprite with DrawTexturePro,
+/// Draws recorded engine frames again with plain Raylib-cs calls: each sprite with DrawTexturePro,
 /// each text with DrawTextEx, triangles as rlgl quads, clips as scissor rectangles. Positions are
 /// mapped from world or screen units to window pixels per draw, as a hand-written loop would.
 /// </summary>
 internal sealed unsafe class PlainReplay : IDisposable
 {
-    private readonly DrawOp[] ops;
-    private readonly Texture2D[] textures;
-    private readonly Font[] fonts;
-    private readonly byte[]?[] texts;
+    private readonly RecordedFrames frames;
     private readonly PlainTextures gpu = new();
     private readonly Dictionary<(FontAsset, int), Font> loadedFonts = new();
     private readonly Stack<Rect> clips = new();
+    private Prepared[] prepared = [];
     private float scale = 1f, offsetX, offsetY;
 
-    public PlainReplay(List<DrawOp> recorded)
+    /// <summary>What a frame's ops need from Raylib, looked up before the timing starts.</summary>
+    private struct Prepared
     {
-        ops = recorded.ToArray();
-        textures = new Texture2D[ops.Length];
-        fonts = new Font[ops.Length];
-        texts = new byte[]?[ops.Length];
-        for (int i = 0; i < ops.Length; i++) Prepare(i);
+        public Texture2D Texture;
+        public Font Font;
+        public byte[]? Text;
     }
 
-    public string Name => "plain Raylib-cs replay of the recorded frame";
+    public PlainReplay(RecordedFrames frames) => this.frames = frames;
 
-    public void DrawFrame()
+    public string Name => "plain Raylib-cs replay of the recorded frames";
+
+    /// <summary>Looks up the textures, fonts and text bytes of the frames recorded so far, outside the timing.</summary>
+    public void Prepare()
+    {
+        int total = 0;
+        for (int f = 0; f < frames.Count; f++) total += frames[f].Ops.Count;
+        if (prepared.Length < total) prepared = new Prepared[total];
+        int at = 0;
+        for (int f = 0; f < frames.Count; f++)
+            foreach (var op in frames[f].Ops) prepared[at++] = Prepare(op);
+    }
+
+    /// <summary>Draws every prepared frame once, in the order the engine drew them.</summary>
+    public void DrawFrames()
+    {
+        int at = 0;
+        for (int f = 0; f < frames.Count; f++) at = DrawFrame(frames[f], at);
+    }
+
+    private int DrawFrame(RecordedFrame frame, int at)
     {
         int h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < ops.Length; i++)
+        var ops = CollectionsMarshal.AsSpan(frame.Ops);
+        for (int i = 0; i < ops.Length; i++, at++)
         {
             ref readonly var op = ref ops[i];
+            ref readonly var p = ref prepared[at];
             switch (op.Kind)
             {
                 case DrawOpKind.Begin: Raylib.ClearBackground(ToRaylib(op.Color with { A = 1f })); break;
                 case DrawOpKind.World: World(op.View, h); break;
                 case DrawOpKind.Screen: (scale, offsetX, offsetY) = (1f, 0f, h); break;
-                case DrawOpKind.Sprite: Sprite(op.Sprite, textures[i]); break;
-                case DrawOpKind.Triangles: Triangles(op.Vertices!, op.Texture is null ? Rlgl.GetTextureIdDefault() : textures[i].Id); break;
-                case DrawOpKind.Text: Text(i, h); break;
+                case DrawOpKind.Sprite: Sprite(op.Sprite, p.Texture); break;
+                case DrawOpKind.Triangles: Triangles(frame.Vertices(op), op.Texture is null ? Rlgl.GetTextureIdDefault() : p.Texture.Id); break;
+                case DrawOpKind.Text: Text(op, p, h); break;
                 case DrawOpKind.PushClip: PushClip(op.Clip, h); break;
                 case DrawOpKind.PopClip: PopClip(h); break;
             }
         }
         Raylib.EndDrawing();
+        return at;
     }
 
     public void Dispose()
@@ -65,16 +86,17 @@ internal sealed unsafe class PlainReplay : IDisposable
         loadedFonts.Clear();
     }
 
-    private void Prepare(int i)
+    private Prepared Prepare(in DrawOp op)
     {
-        ref readonly var op = ref ops[i];
-        if (op.Kind == DrawOpKind.Sprite && op.Sprite.Texture is not null) textures[i] = gpu.Get(op.Sprite.Texture);
-        else if (op.Kind == DrawOpKind.Triangles && op.Texture is not null) textures[i] = gpu.Get(op.Texture);
+        var p = new Prepared();
+        if (op.Kind == DrawOpKind.Sprite && op.Sprite.Texture is not null) p.Texture = gpu.Get(op.Sprite.Texture);
+        else if (op.Kind == DrawOpKind.Triangles && op.Texture is not null) p.Texture = gpu.Get(op.Texture);
         else if (op.Kind == DrawOpKind.Text)
         {
-            fonts[i] = FontFor(op.Font!, DrawSize(op.Size));
-            texts[i] = Encoding.UTF8.GetBytes(op.Text + "\0");
+            p.Font = FontFor(op.Font!, DrawSize(op.Size));
+            p.Text = Encoding.UTF8.GetBytes(op.Text + "\0");
         }
+        return p;
     }
 
     /// <summary>Small text at whole pixel sizes, as the engine rasterises it.</summary>
@@ -123,7 +145,7 @@ internal sealed unsafe class PlainReplay : IDisposable
         Raylib.DrawTexturePro(texture, source, dest, origin, -d.Rotation, tint);
     }
 
-    private void Triangles(Vertex[] vertices, uint textureId)
+    private void Triangles(ReadOnlySpan<Vertex> vertices, uint textureId)
     {
         Rlgl.CheckRenderBatchLimit(vertices.Length / 3 * 4);
         Rlgl.SetTexture(textureId);
@@ -148,12 +170,11 @@ internal sealed unsafe class PlainReplay : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void Text(int i, int h)
+    private static void Text(in DrawOp op, in Prepared p, int h)
     {
-        ref readonly var op = ref ops[i];
         var at = new Vector2(MathF.Round(op.At.X), MathF.Round(h - op.At.Y));
-        fixed (byte* bytes = texts[i])
-            Raylib.DrawTextEx(fonts[i], (sbyte*)bytes, at, DrawSize(op.Size), 0f, ToRaylib(op.Color));
+        fixed (byte* bytes = p.Text)
+            Raylib.DrawTextEx(p.Font, (sbyte*)bytes, at, DrawSize(op.Size), 0f, ToRaylib(op.Color));
     }
 
     private void PushClip(Rect clip, int h)

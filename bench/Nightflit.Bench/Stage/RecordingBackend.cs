@@ -3,12 +3,16 @@ using Nightflit.Engine;
 
 namespace Nightflit.Bench.Stage;
 
-/// <summary>Passes every call on to the real backend; while <see cref="Recording"/> is set it also keeps a copy of each.</summary>
+/// <summary>
+/// Passes every call on to the real backend; while <see cref="Target"/> is set it also keeps a copy
+/// of each, one recorded frame per engine frame.
+/// </summary>
 internal sealed class RecordingBackend(IRenderBackend inner) : IRenderBackend
 {
-    public readonly List<DrawOp> Ops = new();
+    private RecordedFrame? frame;
 
-    public bool Recording { get; set; }
+    /// <summary>Where the frames go; null records nothing.</summary>
+    public RecordedFrames? Target { get; set; }
 
     public int Width => inner.Width;
 
@@ -16,11 +20,16 @@ internal sealed class RecordingBackend(IRenderBackend inner) : IRenderBackend
 
     public void BeginFrame(Color clear)
     {
+        frame = Target?.Next();
         Add(new DrawOp { Kind = DrawOpKind.Begin, Color = clear });
         inner.BeginFrame(clear);
     }
 
-    public void EndFrame() => inner.EndFrame();
+    public void EndFrame()
+    {
+        inner.EndFrame();
+        frame = null;
+    }
 
     public void BeginWorld(in CameraView view)
     {
@@ -42,13 +51,13 @@ internal sealed class RecordingBackend(IRenderBackend inner) : IRenderBackend
 
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices)
     {
-        if (Recording) Ops.Add(new DrawOp { Kind = DrawOpKind.Triangles, Texture = texture, Vertices = vertices.ToArray() });
+        frame?.AddTriangles(texture, vertices);
         inner.DrawTriangles(texture, vertices);
     }
 
     public void DrawText(FontAsset font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
     {
-        if (Recording) Ops.Add(new DrawOp { Kind = DrawOpKind.Text, Font = font, Text = text.ToString(), At = topLeft, Size = size, Color = color });
+        if (frame is not null) Add(new DrawOp { Kind = DrawOpKind.Text, Font = font, Text = text.ToString(), At = topLeft, Size = size, Color = color });
         inner.DrawText(font, text, topLeft, size, color);
     }
 
@@ -66,8 +75,5 @@ internal sealed class RecordingBackend(IRenderBackend inner) : IRenderBackend
         inner.PopClip();
     }
 
-    private void Add(in DrawOp op)
-    {
-        if (Recording) Ops.Add(op);
-    }
+    private void Add(in DrawOp op) => frame?.Ops.Add(op);
 }

@@ -8,7 +8,7 @@ namespace Nightflit.Bench.Stage;
 /// <summary>
 /// The busy run stage drawn in the real window (under Xvfb when no display is set): whole engine
 /// frames through <see cref="RaylibRenderBackend"/>, against a plain Raylib-cs loop that replays the
-/// sprites, texts and triangles the engine drew in one recorded frame. Mean frame times and their ratio.
+/// sprites, texts and triangles of the very frames the engine has just drawn. Mean frame times and their ratio.
 /// </summary>
 public sealed class StageDrawBenchmark : IBenchmark
 {
@@ -68,48 +68,41 @@ public sealed class StageDrawBenchmark : IBenchmark
         }
         BusyStage.Load(Step);
         Step(WarmupFrames);
-        recorder.Recording = true;
-        Step(1);
-        recorder.Recording = false;
-        using var plain = new PlainReplay(recorder.Ops);
-
-        double engineMs = 0, plainMs = 0;
-        Step(FramesPerBlock);
-        Time(plain.DrawFrame, FramesPerBlock);
-        // Alternating blocks, so that drift of the machine weighs on both alike.
-        for (int b = 0; b < Blocks; b++)
-        {
-            engineMs += Time(() => Step(1), FramesPerBlock);
-            plainMs += Time(plain.DrawFrame, FramesPerBlock);
-        }
-        engineMs /= Blocks * FramesPerBlock;
-        plainMs /= Blocks * FramesPerBlock;
+        var block = new RecordedFrames(FramesPerBlock);
+        recorder.Target = block;
+        using var plain = new PlainReplay(block);
+        var totals = new DrawTotals();
+        Block(Step, plain, block, null);
+        // Alternating blocks, so that drift of the machine weighs on both alike; each plain block
+        // draws exactly the frames the engine has just drawn, as the stage's load swings with its rings.
+        for (int b = 0; b < Blocks; b++) Block(Step, plain, block, totals);
+        double engineMs = totals.EngineMs / (Blocks * FramesPerBlock);
+        double plainMs = totals.PlainMs / (Blocks * FramesPerBlock);
         double ratio = engineMs / plainMs;
-        output.WriteLine($"stagedraw.recorded: {Describe(recorder.Ops)}");
-        output.WriteLine($"stagedraw.engine: {engineMs:0.000} ms/frame (runtime frame: game logic, renderers, UI, RaylibRenderBackend)");
-        output.WriteLine($"stagedraw.plain: {plainMs:0.000} ms/frame (plain Raylib-cs replay of the recorded draws)");
+        output.WriteLine($"stagedraw.recorded: per frame on average {totals.Describe(Blocks * FramesPerBlock)}");
+        output.WriteLine($"stagedraw.engine: {engineMs:0.000} ms/frame (runtime frame: game logic, renderers, UI, RaylibRenderBackend, and the copy kept for the replay)");
+        output.WriteLine($"stagedraw.plain: {plainMs:0.000} ms/frame (plain Raylib-cs replay of the same frames)");
         output.WriteLine($"stagedraw.ratio: {ratio:0.000} (target ≤ {TargetRatio})");
         return ratio <= TargetRatio;
     }
 
-    /// <summary>Total milliseconds of <paramref name="frames"/> calls, swap included.</summary>
-    private static double Time(Action frame, int frames)
+    /// <summary>One block of engine frames, recorded, then the plain loop drawing the same frames; null totals is a warm-up.</summary>
+    private static void Block(Action<int> step, PlainReplay plain, RecordedFrames block, DrawTotals? totals)
     {
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) frame();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        block.Restart();
+        double engine = Time(() => step(FramesPerBlock));
+        plain.Prepare();
+        double replay = Time(plain.DrawFrames);
+        if (totals is null) return;
+        totals.EngineMs += engine;
+        totals.PlainMs += replay;
+        totals.Count(block);
     }
 
-    private static string Describe(List<DrawOp> ops)
+    private static double Time(Action run)
     {
-        int sprites = 0, batches = 0, vertices = 0, texts = 0, clips = 0;
-        foreach (var op in ops)
-        {
-            if (op.Kind == DrawOpKind.Sprite) sprites++;
-            else if (op.Kind == DrawOpKind.Triangles) { batches++; vertices += op.Vertices!.Length; }
-            else if (op.Kind == DrawOpKind.Text) texts++;
-            else if (op.Kind == DrawOpKind.PushClip) clips++;
-        }
-        return $"{sprites} sprites, {batches} triangle lists ({vertices} vertices), {texts} text pieces, {clips} clips";
+        long start = Stopwatch.GetTimestamp();
+        run();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }

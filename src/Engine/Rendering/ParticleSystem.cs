@@ -8,7 +8,7 @@ namespace Nightflit.Engine;
 /// <see cref="StartColor"/> to <see cref="EndColor"/>, a size factor going from
 /// <see cref="SizeOverLifetimeStart"/> to <see cref="SizeOverLifetimeEnd"/>, and gravity. Particles
 /// live in a fixed array of <see cref="MaxParticles"/>; emission beyond it is dropped. The random
-/// stream is the system's own, seeded from the runtime's source when it wakes, so effects never
+/// stream is the system's own, seeded from the runtime's source at its first emission, so effects never
 /// shift the game's sequence. <see cref="IsPlaying"/> means emitting; <see cref="IsAlive"/> also
 /// counts particles still in flight.
 /// </summary>
@@ -17,7 +17,10 @@ public sealed class ParticleSystem : Renderer
     private Particle[] particles = new Particle[100];
     private int count;
     private Vertex[] vertices = new Vertex[600];
-    private RandomGenerator? random;
+    // Made with the component and seeded at the first emission: building it then would allocate
+    // in the middle of play, the first time a pooled effect goes off.
+    private readonly RandomGenerator random = new(0);
+    private bool seeded;
     private float cycleTime;
     private float emitCarry;
     private bool burstsPending;
@@ -119,7 +122,18 @@ public sealed class ParticleSystem : Renderer
         if (IsPlaying) RunEmission(dt);
     }
 
-    private RandomGenerator Random => random ??= new RandomGenerator((int)EngineRuntime.Current.Random.NextUInt());
+    private RandomGenerator Random
+    {
+        get
+        {
+            if (!seeded)
+            {
+                random.Reseed((int)EngineRuntime.Current.Random.NextUInt());
+                seeded = true;
+            }
+            return random;
+        }
+    }
 
     private void Simulate(float dt)
     {

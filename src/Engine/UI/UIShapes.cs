@@ -9,6 +9,10 @@ internal static class UIShapes
     private const int CornerSegments = 6;
     private const int PathLength = 4 * (CornerSegments + 1);
 
+    // The unit directions of the corner arcs, in path order: every panel of every frame walks the
+    // same angles, so they are worked out once.
+    private static readonly Vector2[] CornerDirections = BuildCornerDirections();
+
     /// <summary>
     /// A rectangle with rounded corners: the inside in <paramref name="fill"/> and a border ring of
     /// <paramref name="border"/> width in <paramref name="borderColor"/>. The inside stops at the
@@ -80,6 +84,13 @@ internal static class UIShapes
             new(box.XMax - radius, box.YMax - radius),
             new(box.XMin + radius, box.YMax - radius),
         ];
+        var directions = CornerDirections;
+        for (int n = 0; n < PathLength; n++) path[n] = centres[n / (CornerSegments + 1)] + radius * directions[n];
+    }
+
+    private static Vector2[] BuildCornerDirections()
+    {
+        var directions = new Vector2[PathLength];
         int n = 0;
         for (int k = 0; k < 4; k++)
         {
@@ -87,9 +98,10 @@ internal static class UIShapes
             for (int s = 0; s <= CornerSegments; s++)
             {
                 float a = (from + 90f * s / CornerSegments) * Mathf.Deg2Rad;
-                path[n++] = centres[k] + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+                directions[n++] = new Vector2(MathF.Cos(a), MathF.Sin(a));
             }
         }
+        return directions;
     }
 
     private static Vector2 OnEdge(Rect box, float degrees)

@@ -160,4 +160,25 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(first, Run());
         engine.Runtime.MakeCurrent();
     }
+
+    [Fact]
+    public void A_system_draws_its_seed_at_its_first_emission_and_that_emission_allocates_nothing()
+    {
+        // A pooled effect waits in its pool, wakes, and goes off long after: only going off may
+        // touch the game's random stream, and it must not allocate in the middle of play.
+        var ps = Burst(12, p => p.PlayOnAwake = false);
+        engine.Step(2);
+        var untouched = new RandomGenerator(1234);
+        Assert.Equal(untouched.NextUInt(), engine.Runtime.Random.NextUInt());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        engine.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(12, ps.ParticleCount);
+        Assert.Equal(0, allocated);
+        untouched.NextUInt();
+        Assert.Equal(untouched.NextUInt(), engine.Runtime.Random.NextUInt());
+    }
 }

@@ -280,7 +280,7 @@ public class ObjectController : PooledObject
 
     private static ObjectProperty TuningOf(PoolID kind, string who)
     {
-        if (ObjectProperties.TryGetValue(kind.ToString(), out var record) && record is not null) return record;
+        if (ObjectProperties.TryGetValue(PoolNames.Of(kind), out var record) && record is not null) return record;
         // A configuration fault: the object stays harmless and still rather than ending the run.
         Debug.LogError($"'{who}': the object tuning has no entry for {kind}; it cannot fly");
         return new ObjectProperty();

@@ -203,8 +203,8 @@ public sealed class PoolManager : Behaviour
     private KindNames NamesOf(PoolID kind)
     {
         if (names.TryGetValue(kind, out var n)) return n;
-        var holderName = string.Format("{0}", kind);
-        n = new KindNames(holderName, string.Format("Pooled {0}", kind));
+        var holderName = PoolNames.Of(kind);
+        n = new KindNames(holderName, "Pooled " + holderName);
         names.Add(kind, n);
         return n;
     }
