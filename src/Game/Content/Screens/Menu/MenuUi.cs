@@ -76,6 +76,14 @@ internal static class MenuUi
         return card;
     }
 
+    /// <summary>The centred card of an overlay or a dialog: opaque, so the menu behind never shows through its content.</summary>
+    private static Image OverlayCard(Transform root, string name, Vector2 size)
+    {
+        var card = Card(root, name, Centre, Vector2.Zero, size);
+        card.Color = UITheme.Panel.WithAlpha(1f);
+        return card;
+    }
+
     /// <summary>
     /// An overlay panel over the whole screen: a scrim that dims (and blocks) what is behind it, a
     /// centred card with its title and a close button. Returns the panel; the card is its content.
@@ -86,7 +94,7 @@ internal static class MenuUi
         root.Stretch();
         var group = root.GameObject.AddComponent<CanvasGroup>();
         UIFactory.CreateImage("Scrim", root, Scrim).RectTransform!.Stretch();
-        card = Rect(Card(root, name + "Card", Centre, Vector2.Zero, cardSize));
+        card = Rect(OverlayCard(root, name + "Card", cardSize));
         Title(card, "Title", title, 46f, TextAnchor.MiddleCenter).RectTransform!.Place(Top, Top, new Vector2(0f, -28f), new Vector2(cardSize.X - 160f, 64f));
         var panel = root.GameObject.AddComponent<MenuPanel>(p =>
         {
@@ -104,7 +112,7 @@ internal static class MenuUi
         root.Stretch();
         var group = root.GameObject.AddComponent<CanvasGroup>();
         UIFactory.CreateImage("Scrim", root, Scrim).RectTransform!.Stretch();
-        card = Rect(Card(root, name + "Card", Centre, Vector2.Zero, cardSize));
+        card = Rect(OverlayCard(root, name + "Card", cardSize));
         ScreenGroups.Hide(group);
         return group;
     }
