@@ -28,6 +28,9 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>The alpha of the pixel at (x, y) from the upper-left corner (255 in an RGB image).</summary>
+    public byte Alpha(int x, int y) => rgba[(y * Width + x) * 4 + 3];
+
     public static PngImage Load(string path)
     {
         var file = File.ReadAllBytes(path).AsSpan();

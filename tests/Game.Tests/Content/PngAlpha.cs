@@ -1,120 +1,43 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using Nightflit.Engine.Raylib.Tests.Support;
 
 namespace Nightflit.Game.Tests.Content;
 
 /// <summary>
-/// The alpha channel of an 8-bit RGBA PNG, for tests that judge the shipped art by its shapes (the
-/// game hands PNG bytes to the renderer and never decodes them itself).
+/// The alpha channel of a shipped PNG, for tests that judge the art by its shapes (the game hands
+/// PNG bytes to the renderer and never decodes them itself).
 /// </summary>
 internal sealed class PngAlpha
 {
-    private const int Channels = 4;
-    private readonly byte[] alpha;
+    private readonly PngImage image;
 
-    private PngAlpha(int width, int height, byte[] alpha)
-    {
-        Width = width;
-        Height = height;
-        this.alpha = alpha;
-    }
+    private PngAlpha(PngImage image) => this.image = image;
 
-    public int Width { get; }
-    public int Height { get; }
+    public int Width => image.Width;
+    public int Height => image.Height;
 
-    public byte this[int x, int y] => alpha[y * Width + x];
+    public byte this[int x, int y] => image.Alpha(x, y);
 
-    public static PngAlpha Read(string path)
-    {
-        var file = File.ReadAllBytes(path);
-        int width = 0, height = 0;
-        using var idat = new MemoryStream();
-        for (int at = 8; at + 8 <= file.Length;)
-        {
-            int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at, 4));
-            var type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
-            var data = file.AsSpan(at + 8, length);
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(data[..4]);
-                height = BinaryPrimitives.ReadInt32BigEndian(data.Slice(4, 4));
-                if (data[8] != 8 || data[9] != 6) throw new InvalidDataException($"{path} is not 8-bit RGBA");
-            }
-            else if (type == "IDAT") idat.Write(data);
-            at += 12 + length;
-        }
-        idat.Position = 0;
-        using var inflated = new MemoryStream();
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress)) z.CopyTo(inflated);
-        return new PngAlpha(width, height, AlphaOf(Unfilter(inflated.ToArray(), width, height), width, height));
-    }
+    public static PngAlpha Read(string path) => new(PngImage.Load(path));
 
     /// <summary>Opaque columns (alpha at least <paramref name="threshold"/> somewhere) in a rectangle.</summary>
-    public int OpaqueWidth(int x0, int y0, int w, int h, byte threshold = 128)
-    {
-        int columns = 0;
-        for (int x = x0; x < x0 + w; x++)
-            for (int y = y0; y < y0 + h; y++)
-                if (this[x, y] >= threshold)
-                {
-                    columns++;
-                    break;
-                }
-        return columns;
-    }
+    public int OpaqueWidth(int x0, int y0, int w, int h, byte threshold = 128) =>
+        OpaqueLines(w, h, (column, row) => this[x0 + column, y0 + row] >= threshold);
 
     /// <summary>Opaque rows in a rectangle.</summary>
-    public int OpaqueHeight(int x0, int y0, int w, int h, byte threshold = 128)
+    public int OpaqueHeight(int x0, int y0, int w, int h, byte threshold = 128) =>
+        OpaqueLines(h, w, (row, column) => this[x0 + column, y0 + row] >= threshold);
+
+    /// <summary>How many of the lines across a rectangle hold at least one opaque pixel.</summary>
+    private static int OpaqueLines(int lines, int length, Func<int, int, bool> opaque)
     {
-        int rows = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-                if (this[x, y] >= threshold)
+        int count = 0;
+        for (int line = 0; line < lines; line++)
+            for (int along = 0; along < length; along++)
+                if (opaque(line, along))
                 {
-                    rows++;
+                    count++;
                     break;
                 }
-        return rows;
-    }
-
-    private static byte[] Unfilter(byte[] raw, int width, int height)
-    {
-        int stride = width * Channels;
-        var pixels = new byte[stride * height];
-        for (int y = 0; y < height; y++)
-        {
-            int filter = raw[y * (stride + 1)];
-            int src = y * (stride + 1) + 1, dst = y * stride;
-            for (int i = 0; i < stride; i++)
-            {
-                int left = i >= Channels ? pixels[dst + i - Channels] : 0;
-                int up = y > 0 ? pixels[dst - stride + i] : 0;
-                int corner = y > 0 && i >= Channels ? pixels[dst - stride + i - Channels] : 0;
-                int predicted = filter switch
-                {
-                    0 => 0,
-                    1 => left,
-                    2 => up,
-                    3 => (left + up) / 2,
-                    4 => Paeth(left, up, corner),
-                    _ => throw new InvalidDataException($"PNG filter {filter}"),
-                };
-                pixels[dst + i] = (byte)(raw[src + i] + predicted);
-            }
-        }
-        return pixels;
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-    }
-
-    private static byte[] AlphaOf(byte[] pixels, int width, int height)
-    {
-        var alpha = new byte[width * height];
-        for (int i = 0; i < alpha.Length; i++) alpha[i] = pixels[i * Channels + 3];
-        return alpha;
+        return count;
     }
 }
