@@ -23,6 +23,14 @@ public sealed class HostPiecesTests
     public void Only_raylibs_own_captures_are_swallowed(string path, bool swallowed) =>
         Assert.Equal(swallowed, RaylibHooks.IsBuiltInCapture(path));
 
+    [Theory]
+    [InlineData("FONT: Character [0x000000d2] size is bigger than expected font size", true)]
+    [InlineData("SYSTEM: Screenshot could not be saved", true)]
+    [InlineData("FONT: Failed to load font data", false)]
+    [InlineData("TEXTURE: Failed to load texture", false)]
+    public void Only_warnings_for_what_works_as_meant_are_kept_out_of_the_log(string message, bool dropped) =>
+        Assert.Equal(dropped, RaylibHooks.IsExpectedNoise(message));
+
     [Fact]
     public void Data_folder_follows_the_override_then_xdg()
     {

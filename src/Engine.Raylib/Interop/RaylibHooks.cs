@@ -39,6 +39,15 @@ internal static unsafe partial class RaylibHooks
 
     internal static bool IsBuiltInCapture(string fileName) => BuiltInCapture().IsMatch(Path.GetFileName(fileName));
 
+    /// <summary>
+    /// Warnings raylib gives for what works as meant: its own capture's file write that the host
+    /// swallows, and accented capitals whose glyph images are taller than the font's nominal size
+    /// (they are drawn whole; the atlas keeps room for them).
+    /// </summary>
+    internal static bool IsExpectedNoise(string message) =>
+        message.Contains("Screenshot could not be saved", StringComparison.Ordinal)
+        || (message.StartsWith("FONT: Character", StringComparison.Ordinal) && message.EndsWith("size is bigger than expected font size", StringComparison.Ordinal));
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLog(int level, sbyte* text, sbyte* args)
     {
@@ -46,7 +55,7 @@ internal static unsafe partial class RaylibHooks
         {
             if (Volatile.Read(ref quietDepth) > 0) return;
             var message = Raylib_cs.Logging.GetLogMessage((nint)text, (nint)args);
-            if (message.Contains("Screenshot could not be saved", StringComparison.Ordinal)) return;
+            if (IsExpectedNoise(message)) return;
             if (level >= (int)Raylib_cs.TraceLogLevel.Error) Debug.LogError("raylib: " + message);
             else if (level == (int)Raylib_cs.TraceLogLevel.Warning) Debug.LogWarning("raylib: " + message);
         }
