@@ -47,83 +47,30 @@ public static class RunHooks
     /// <summary>The aspect correction, 1 when the hook fails or answers nonsense.</summary>
     public static float Aspect()
     {
-        float a;
-        try { a = AspectCorrect?.Invoke() ?? 1f; }
-        catch (Exception e)
-        {
-            Report(nameof(AspectCorrect), e);
-            return 1f;
-        }
+        float a = HookCall.Ask(AspectCorrect, 1f, "RunHooks.AspectCorrect");
         if (a > 0 && float.IsFinite(a)) return a;
         Debug.LogWarning($"RunHooks: aspect correction {a} is not usable; 1 is used");
         return 1f;
     }
 
-    public static void Play(RunSound sound)
-    {
-        try { PlaySound?.Invoke(sound); }
-        catch (Exception e) { Report(nameof(PlaySound), e); }
-    }
+    public static void Play(RunSound sound) => HookCall.Run(PlaySound, sound, "RunHooks.PlaySound");
 
-    public static void Stop(RunSound sound)
-    {
-        try { StopSound?.Invoke(sound); }
-        catch (Exception e) { Report(nameof(StopSound), e); }
-    }
+    public static void Stop(RunSound sound) => HookCall.Run(StopSound, sound, "RunHooks.StopSound");
 
-    public static bool IsPlaying(RunSound sound)
-    {
-        try { return IsSoundPlaying?.Invoke(sound) ?? false; }
-        catch (Exception e)
-        {
-            Report(nameof(IsSoundPlaying), e);
-            return false;
-        }
-    }
+    public static bool IsPlaying(RunSound sound) => HookCall.Ask(IsSoundPlaying, sound, false, "RunHooks.IsSoundPlaying");
 
-    public static void HealthBar(float health, float maxHealth, int sections, PlayerController bat)
-    {
-        try { SetHealthBar?.Invoke(health, maxHealth, sections, bat); }
-        catch (Exception e) { Report(nameof(SetHealthBar), e); }
-    }
+    public static void HealthBar(float health, float maxHealth, int sections, PlayerController bat) =>
+        HookCall.Run(SetHealthBar, health, maxHealth, sections, bat, "RunHooks.SetHealthBar");
 
-    public static void HealthBarValue(float health)
-    {
-        try { SetHealthBarValue?.Invoke(health); }
-        catch (Exception e) { Report(nameof(SetHealthBarValue), e); }
-    }
+    public static void HealthBarValue(float health) => HookCall.Run(SetHealthBarValue, health, "RunHooks.SetHealthBarValue");
 
-    public static void MaxHealth(float maxHealth, int currentSection)
-    {
-        try { UpdateMaxHealth?.Invoke(maxHealth, currentSection); }
-        catch (Exception e) { Report(nameof(UpdateMaxHealth), e); }
-    }
+    public static void MaxHealth(float maxHealth, int currentSection) => HookCall.Run(UpdateMaxHealth, maxHealth, currentSection, "RunHooks.UpdateMaxHealth");
 
-    public static void CheckSkin()
-    {
-        try { CheckCurrentSkin?.Invoke(); }
-        catch (Exception e) { Report(nameof(CheckCurrentSkin), e); }
-    }
+    public static void CheckSkin() => HookCall.Run(CheckCurrentSkin, "RunHooks.CheckCurrentSkin");
 
-    public static string CurrentSkin()
-    {
-        try { return GetCurrentSkin?.Invoke() ?? DefaultSkin; }
-        catch (Exception e)
-        {
-            Report(nameof(GetCurrentSkin), e);
-            return DefaultSkin;
-        }
-    }
+    public static string CurrentSkin() => HookCall.Ask(GetCurrentSkin, DefaultSkin, "RunHooks.GetCurrentSkin") ?? DefaultSkin;
 
-    public static AnimatorController? SkinAnimator()
-    {
-        try { return GetSkinAnimator?.Invoke(); }
-        catch (Exception e)
-        {
-            Report(nameof(GetSkinAnimator), e);
-            return null;
-        }
-    }
+    public static AnimatorController? SkinAnimator() => HookCall.Ask(GetSkinAnimator, null, "RunHooks.GetSkinAnimator");
 
     /// <summary>Every hook back to its default; tests start from a clean slate.</summary>
     internal static void ResetForTests()
@@ -140,7 +87,6 @@ public static class RunHooks
         GetSkinAnimator = NoSkinAnimator;
     }
 
-    private static void Report(string hook, Exception e) => Debug.LogError($"RunHooks.{hook} failed: {e.Message}");
 
     private static float DefaultAspect() => 1f;
     private static void NoSound(RunSound sound) { }

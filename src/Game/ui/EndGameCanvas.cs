@@ -99,7 +99,7 @@ public sealed class EndGameCanvas : Behaviour
         ScreenGroups.Hide(confirmQuitCanvasGroup);
         ScreenGroups.Hide(adscanvas);
         ScreenGroups.Hide(realendgame);
-        ScreenHooks.Call(ScreenHooks.ResetTimeScale);
+        HookCall.Run(ScreenHooks.ResetTimeScale);
     }
 
     /// <summary>The revive button without the ad side: the overlays close and the run continues.</summary>
@@ -125,7 +125,7 @@ public sealed class EndGameCanvas : Behaviour
         string typed = UserName.Text;
         string saved = SavedUserName();
         if (typed == saved) DoQuit();
-        else if (!string.IsNullOrWhiteSpace(typed)) ScreenHooks.Call(ScreenHooks.GameCheckUserName, typed);
+        else if (!string.IsNullOrWhiteSpace(typed)) HookCall.Run(ScreenHooks.GameCheckUserName, typed);
         else UserName.Text = saved;
     }
 
@@ -134,9 +134,9 @@ public sealed class EndGameCanvas : Behaviour
         if (UserName is not null) UserName.Text = SavedUserName();
     }
 
-    public void BackToMainMenu() => ScreenHooks.Call(ScreenHooks.LoadLevel, MainMenuScene);
+    public void BackToMainMenu() => HookCall.Run(ScreenHooks.LoadLevel, MainMenuScene);
 
-    public void DoNewGame() => ScreenHooks.Call(ScreenHooks.LoadLevel, GameObject.Scene.BuildIndex);
+    public void DoNewGame() => HookCall.Run(ScreenHooks.LoadLevel, GameObject.Scene.BuildIndex);
 
     protected override void Start()
     {
@@ -181,7 +181,7 @@ public sealed class EndGameCanvas : Behaviour
 
     private void ShowEndOrUserName()
     {
-        if (Preferences.HasKey(ScreenHooks.UserNameChangedKey) && ScreenHooks.Ask(ScreenHooks.FirebaseInitialized, false)) ShowRealEnd();
+        if (Preferences.HasKey(ScreenHooks.UserNameChangedKey) && HookCall.Ask(ScreenHooks.FirebaseInitialized, false)) ShowRealEnd();
         else ShowUserName();
     }
 
@@ -200,5 +200,5 @@ public sealed class EndGameCanvas : Behaviour
         ScreenGroups.Hide(ChangeUserName);
     }
 
-    private static string SavedUserName() => ScreenHooks.Ask(ScreenHooks.GetUserName, "") ?? "";
+    private static string SavedUserName() => HookCall.Ask(ScreenHooks.GetUserName, "") ?? "";
 }

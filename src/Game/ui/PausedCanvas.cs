@@ -62,11 +62,11 @@ public sealed class PausedCanvas : Behaviour
     }
 
     /// <summary>Ends the application (saving first, through the level loader).</summary>
-    public void DoConfirmQuitYes() => ScreenHooks.Call(ScreenHooks.QuitGame);
+    public void DoConfirmQuitYes() => HookCall.Run(ScreenHooks.QuitGame);
 
-    public void BackToMainMenu() => ScreenHooks.Call(ScreenHooks.LoadLevel, MainMenuScene);
+    public void BackToMainMenu() => HookCall.Run(ScreenHooks.LoadLevel, MainMenuScene);
 
-    public void DoNewGame() => ScreenHooks.Call(ScreenHooks.LoadLevel, GameObject.Scene.BuildIndex);
+    public void DoNewGame() => HookCall.Run(ScreenHooks.LoadLevel, GameObject.Scene.BuildIndex);
 
     protected override void Awake()
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Nightflit.Engine;
 using Nightflit.Engine.UI;
 
@@ -54,38 +53,10 @@ public static class ScreenHooks
     /// </summary>
     public static Action<Button, EndGameCanvas> AttachReviveButton = ReviveWithoutAds;
 
-    public static void Call(Action? hook, [CallerArgumentExpression(nameof(hook))] string name = "")
-    {
-        try { hook?.Invoke(); }
-        catch (Exception e) { Report(name, e); }
-    }
-
-    public static void Call<T>(Action<T>? hook, T value, [CallerArgumentExpression(nameof(hook))] string name = "")
-    {
-        try { hook?.Invoke(value); }
-        catch (Exception e) { Report(name, e); }
-    }
-
-    public static void Call<T1, T2>(Action<T1, T2>? hook, T1 a, T2 b, [CallerArgumentExpression(nameof(hook))] string name = "")
-    {
-        try { hook?.Invoke(a, b); }
-        catch (Exception e) { Report(name, e); }
-    }
-
-    public static T Ask<T>(Func<T>? hook, T fallback, [CallerArgumentExpression(nameof(hook))] string name = "")
-    {
-        try { return hook is null ? fallback : hook(); }
-        catch (Exception e)
-        {
-            Report(name, e);
-            return fallback;
-        }
-    }
-
     /// <summary>The run's own time scale, 1 when the hook fails or answers something unusable.</summary>
     public static float RunTimeScale()
     {
-        float scale = Ask(CurrentTimeScale, 1f);
+        float scale = HookCall.Ask(CurrentTimeScale, 1f);
         if (scale >= 0f && float.IsFinite(scale)) return scale;
         Debug.LogWarning($"ScreenHooks: time scale {scale} is not usable; 1 is used");
         return 1f;
@@ -105,8 +76,6 @@ public static class ScreenHooks
         QuitGame = QuitDirectly;
         AttachReviveButton = ReviveWithoutAds;
     }
-
-    private static void Report(string hook, Exception e) => Debug.LogError($"ScreenHooks: {hook} failed: {e.Message}");
 
     private static bool No() => false;
 

@@ -41,7 +41,7 @@ public sealed partial class UIManager
     {
         SetText(EndGameHighScoreText, newHighScore ? NewHighScoreHeading : ScoreHeading);
         SetNumber(EndGameScore, gameScore);
-        bool ranked = ScreenHooks.Ask(ScreenHooks.LeaderboardLoaded, false);
+        bool ranked = HookCall.Ask(ScreenHooks.LeaderboardLoaded, false);
         if (newHighScore)
         {
             ShowHighScoreLine(ranked, ranked ? Format("Rank: {0}", Rank()) : "");
@@ -82,7 +82,7 @@ public sealed partial class UIManager
         if (shown) HighScoreText.Content = line;
     }
 
-    private static int Rank() => ScreenHooks.Ask(ScreenHooks.PlayerRank, 0);
+    private static int Rank() => HookCall.Ask(ScreenHooks.PlayerRank, 0);
 
     private static string Format(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
 

@@ -22,7 +22,7 @@ public static class ApplicationManagers
         EnsureTuning();
         Ensure(FirebaseRemoteConfigManager.Instance, static () => new GameObject("FirebaseRemoteConfigManager").AddComponent<FirebaseRemoteConfigManager>());
         Ensure(SoundManager.Instance, static () => SoundManagerBuilder.Build());
-        Call(EnsureChallengeManager, nameof(EnsureChallengeManager));
+        HookCall.Run(EnsureChallengeManager);
         Ensure(FirebaseManager.Instance, CreateOnline);
         Ensure(LeaderBoardManager.Instance, static () => new GameObject("LeaderBoardManager").AddComponent<LeaderBoardManager>());
         Ensure(AnalyticsManager.Instance, static () => new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>());
@@ -102,11 +102,5 @@ public static class ApplicationManagers
     private static void Ensure(EngineObject? instance, Action create)
     {
         if (!EngineObject.IsAlive(instance)) create();
-    }
-
-    private static void Call(Action? hook, string name)
-    {
-        try { hook?.Invoke(); }
-        catch (Exception e) { Debug.LogError($"ApplicationManagers: {name} failed: {e.Message}"); }
     }
 }

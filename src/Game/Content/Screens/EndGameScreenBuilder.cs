@@ -33,7 +33,7 @@ public static class EndGameScreenBuilder
         screen.realendgame = final;
         var (prompt, confirm) = BuildUserNamePrompt(root, screen);
         screen.ChangeUserName = prompt;
-        ScreenHooks.Call(ScreenHooks.AttachReviveButton, revive, screen);
+        HookCall.Run(ScreenHooks.AttachReviveButton, revive, screen);
         root.GameObject.SetActive(true);
         return new EndGameScreen(screen, revive, noThanks, mainMenu, newGame, confirm);
     }

@@ -124,7 +124,7 @@ public sealed class ChallengeController : Behaviour
         if (challenge is null) return;
         var analytics = AnalyticsManager.Instance;
         if (EngineObject.IsAlive(analytics)) analytics!.ChallengeStart(challenge.FN);
-        MenuHooks.Call(MenuHooks.LoadChallenge, challenge, nameof(MenuHooks.LoadChallenge));
+        HookCall.Run(MenuHooks.LoadChallenge, challenge);
     }
 
     private void Expire()

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Nightflit.Engine;
 
 namespace Nightflit.Game;
@@ -14,16 +13,8 @@ public static class RunFlowHooks
     /// <summary><c>LevelManager.ShowShop</c> := true, then load the menu (scene 1).</summary>
     public static Action GoToShop = LoadMenu;
 
-    public static void Call(Action? hook, [CallerArgumentExpression(nameof(hook))] string name = "")
-    {
-        try { hook?.Invoke(); }
-        catch (Exception e) { Report(name, e); }
-    }
-
     /// <summary>Every hook back to its default; tests start from a clean slate.</summary>
     internal static void ResetForTests() => GoToShop = LoadMenu;
-
-    private static void Report(string hook, Exception e) => Debug.LogError($"RunFlowHooks: {hook} failed: {e.Message}");
 
     private static void LoadMenu()
     {

@@ -37,7 +37,7 @@ public sealed class GameModeController : Behaviour, IPointerDownHandler, IPointe
     private IEnumerator WaitForStory()
     {
         yield return Hold;
-        if (Mode == GameMode.Duskveil) LoadingHooks.Call(LoadingHooks.ShowDuskveil);
+        if (Mode == GameMode.Duskveil) HookCall.Run(LoadingHooks.ShowDuskveil);
         else Debug.LogWarning($"GameModeController: no story for game mode {(int)Mode}");
         if (Scroll is not null) Scroll.Enabled = false;
     }

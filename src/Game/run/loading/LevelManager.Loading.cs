@@ -83,7 +83,7 @@ public sealed partial class LevelManager
     private void OnSceneIn(int LI)
     {
         Time.TimeScale = 1f;
-        if (LI == RunScene) LoadingHooks.Call(LoadingHooks.SetUI, challenge?.C);
+        if (LI == RunScene) HookCall.Run(LoadingHooks.SetUI, challenge?.C);
     }
 
     /// <summary>
@@ -135,12 +135,12 @@ public sealed partial class LevelManager
     {
         PlayMusic(static s => s.MenuBackgroundMusic);
         ShowServerStatus();
-        LoadingHooks.Call(LoadingHooks.CheckAdsListener);
+        HookCall.Run(LoadingHooks.CheckAdsListener);
         challenge = null;
-        if (ShowShop) LoadingHooks.Call(LoadingHooks.ShowUpgradesCategory);
+        if (ShowShop) HookCall.Run(LoadingHooks.ShowUpgradesCategory);
         if (ShowCoins)
         {
-            LoadingHooks.Call(LoadingHooks.ShowCoinsCategory);
+            HookCall.Run(LoadingHooks.ShowCoinsCategory);
             ShowCoins = false;
         }
     }
@@ -169,8 +169,8 @@ public sealed partial class LevelManager
 
     private void StartRun()
     {
-        if (challenge is not null) LoadingHooks.Call(LoadingHooks.StartChallengeGame, challenge);
-        else LoadingHooks.Call(LoadingHooks.StartGame);
+        if (challenge is not null) HookCall.Run(LoadingHooks.StartChallengeGame, challenge);
+        else HookCall.Run(LoadingHooks.StartGame);
     }
 
     /// <summary>

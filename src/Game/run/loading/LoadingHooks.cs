@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Nightflit.Engine;
 
 namespace Nightflit.Game;
@@ -26,18 +25,6 @@ public static class LoadingHooks
     /// <summary><c>FirebaseDatabaseManager.CheckAdsListener</c>: re-adds a listener that failed (only ever online).</summary>
     public static Action? CheckAdsListener;
 
-    public static void Call(Action? hook, [CallerArgumentExpression(nameof(hook))] string name = "")
-    {
-        try { hook?.Invoke(); }
-        catch (Exception e) { Report(name, e); }
-    }
-
-    public static void Call<T>(Action<T>? hook, T value, [CallerArgumentExpression(nameof(hook))] string name = "")
-    {
-        try { hook?.Invoke(value); }
-        catch (Exception e) { Report(name, e); }
-    }
-
     /// <summary>Every hook back to none; tests start from a clean slate.</summary>
     internal static void ResetForTests()
     {
@@ -46,6 +33,4 @@ public static class LoadingHooks
         StartChallengeGame = null;
         ShowUpgradesCategory = ShowCoinsCategory = CheckAdsListener = ShowDuskveil = null;
     }
-
-    private static void Report(string hook, Exception e) => Debug.LogError($"LoadingHooks: {hook} failed: {e.Message}");
 }

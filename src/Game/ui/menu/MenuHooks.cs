@@ -38,29 +38,6 @@ public static class MenuHooks
     /// <summary><c>FirebaseDatabaseManager.GetPinData</c>: looks a support pin up.</summary>
     public static Action<int> GetPinData = NoPinLookUp;
 
-    public static void Call(Action? hook, string name)
-    {
-        try { hook?.Invoke(); }
-        catch (Exception e) { Report(name, e); }
-    }
-
-    public static void Call<T>(Action<T>? hook, T argument, string name)
-    {
-        try { hook?.Invoke(argument); }
-        catch (Exception e) { Report(name, e); }
-    }
-
-    /// <summary>The hook's answer; <paramref name="fallback"/> when it fails.</summary>
-    public static bool Ask(Func<bool>? hook, bool fallback, string name)
-    {
-        try { return hook?.Invoke() ?? fallback; }
-        catch (Exception e)
-        {
-            Report(name, e);
-            return fallback;
-        }
-    }
-
     /// <summary>Puts every hook back to its default; tests start from a clean state.</summary>
     internal static void ResetForTests()
     {
@@ -74,9 +51,6 @@ public static class MenuHooks
         UploadPinData = NoPins;
         GetPinData = NoPinLookUp;
     }
-
-    private static void Report(string name, Exception e) =>
-        Debug.LogError($"MenuHooks.{name} failed: {e.GetType().Name}: {e.Message}");
 
     private static LevelManager? Loader()
     {

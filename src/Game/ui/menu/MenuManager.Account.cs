@@ -54,7 +54,7 @@ public sealed partial class MenuManager
 
     private static FirebaseManager? Hub => FirebaseManager.Instance is { } hub && EngineObject.IsAlive(hub) ? hub : null;
 
-    private static bool Reachable => MenuHooks.Ask(MenuHooks.NetworkReachable, false, nameof(MenuHooks.NetworkReachable));
+    private static bool Reachable => HookCall.Ask(MenuHooks.NetworkReachable, false);
 
     /// <summary>Sets the account panel up from the state of the connection.</summary>
     public void CheckConnection()
@@ -128,12 +128,12 @@ public sealed partial class MenuManager
             ResetUserNameInput();
             return;
         }
-        MenuHooks.Call(MenuHooks.CheckUserNames, typed, nameof(MenuHooks.CheckUserNames));
+        HookCall.Run(MenuHooks.CheckUserNames, typed);
     }
 
     public void LinkToGoogle()
     {
-        MenuHooks.Call(MenuHooks.LinkGoogleAccount, nameof(MenuHooks.LinkGoogleAccount));
+        HookCall.Run(MenuHooks.LinkGoogleAccount);
         if (GoogleButton is not null) GoogleButton.Interactable = false;
     }
 
@@ -150,7 +150,7 @@ public sealed partial class MenuManager
         hub.FileSelected = local ? SaveFileSelected.Local : SaveFileSelected.Online;
     }
 
-    public void GetPin() => MenuHooks.Call(MenuHooks.UploadPinData, nameof(MenuHooks.UploadPinData));
+    public void GetPin() => HookCall.Run(MenuHooks.UploadPinData);
 
     /// <summary>Looks the typed pin up; text that is not a whole number starts no look-up.</summary>
     public void GetPinData()
@@ -162,7 +162,7 @@ public sealed partial class MenuManager
             Debug.LogWarning($"'{typed}' is not a pin");
             return;
         }
-        MenuHooks.Call(MenuHooks.GetPinData, pin, nameof(MenuHooks.GetPinData));
+        HookCall.Run(MenuHooks.GetPinData, pin);
     }
 
     private static string SavedUserName => SaveManager.GetUserName() ?? "";
@@ -181,7 +181,7 @@ public sealed partial class MenuManager
         CheckUserName(false);
         ConnectButton?.GameObject.SetActive(false);
         if (ConnectionText is not null) ConnectionText.Content = OnlineText;
-        if (MenuHooks.Ask(MenuHooks.IsLinkedToGoogle, false, nameof(MenuHooks.IsLinkedToGoogle))) DisableGoogleButton();
+        if (HookCall.Ask(MenuHooks.IsLinkedToGoogle, false)) DisableGoogleButton();
     }
 
     private void ShowOffline(bool reachable, FirebaseManager? hub)

@@ -93,7 +93,7 @@ public sealed partial class MenuManager : Behaviour
     public void ShowPrivacySettings() => StartRoutine(ShowGDPRConsentDialogAndWait());
 
     /// <summary>Opens the spell-button placement scene.</summary>
-    public void SpellLocations() => MenuHooks.Call(MenuHooks.ChangeScene, SpellPlacementSceneIndex, nameof(MenuHooks.ChangeScene));
+    public void SpellLocations() => HookCall.Run(MenuHooks.ChangeScene, SpellPlacementSceneIndex);
 
     /// <summary>The shop button: the shop opens on its upgrades.</summary>
     public void OpenShop()

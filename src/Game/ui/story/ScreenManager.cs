@@ -125,7 +125,7 @@ public sealed class ScreenManager : Behaviour
     {
         if (sceneRequested) return;
         sceneRequested = true;
-        MenuHooks.Call(MenuHooks.ChangeScene, buildIndex, nameof(MenuHooks.ChangeScene));
+        HookCall.Run(MenuHooks.ChangeScene, buildIndex);
     }
 
     private static void Measure()
