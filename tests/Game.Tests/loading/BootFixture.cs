@@ -18,7 +18,7 @@ public sealed class BootFixture : IDisposable
     /// <param name="gameScenes">Register the game's scenes; without them only the boot scene is there.</param>
     public BootFixture(bool gameScenes = true)
     {
-        DataPath = Path.Combine(Path.GetTempPath(), "nightflit-boot-" + Guid.NewGuid().ToString("N"));
+        DataPath = TestDataFolder.NewPath("boot");
         ResetStatics();
         Host = new HeadlessHost(seed: 11, dataPath: DataPath);
         if (gameScenes) GameScenes.RegisterAll();
@@ -109,20 +109,13 @@ public sealed class BootFixture : IDisposable
 
     public string GameLog() => File.Exists(Path.Combine(DataPath, "Log.txt")) ? File.ReadAllText(Path.Combine(DataPath, "Log.txt")) : "";
 
-    public string DebugLog()
-    {
-        var path = Path.Combine(DataPath, "debug.log");
-        if (!File.Exists(path)) return "";
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
-    }
+    public string DebugLog() => TestDataFolder.ReadDebugLog(DataPath);
 
     public void Dispose()
     {
         Host.Dispose();
         ResetStatics();
-        try { Directory.Delete(DataPath, recursive: true); }
-        catch (IOException) { }
+        TestDataFolder.Delete(DataPath);
     }
 
     private IEnumerable<float> BuildStandIn(Scene scene, int index)

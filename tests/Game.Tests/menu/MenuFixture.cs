@@ -19,7 +19,7 @@ public sealed class MenuFixture : IDisposable
 
     public MenuFixture()
     {
-        DataPath = Path.Combine(Path.GetTempPath(), "nightflit-menu-" + Guid.NewGuid().ToString("N"));
+        DataPath = TestDataFolder.NewPath("menu");
         Host = Start();
     }
 
@@ -82,13 +82,7 @@ public sealed class MenuFixture : IDisposable
 
     public string GameLog() => File.Exists(SaveManager.Paths.LogPath) ? File.ReadAllText(SaveManager.Paths.LogPath) : "";
 
-    public string DebugLog()
-    {
-        var path = Path.Combine(DataPath, "debug.log");
-        if (!File.Exists(path)) return "";
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
-    }
+    public string DebugLog() => TestDataFolder.ReadDebugLog(DataPath);
 
     public static Vector2 Centre(Component c) => ((RectTransform)c.Transform).GetWorldRect().Center;
 
@@ -96,8 +90,7 @@ public sealed class MenuFixture : IDisposable
     {
         Host.Dispose();
         ResetStatics();
-        try { Directory.Delete(DataPath, recursive: true); }
-        catch (IOException) { }
+        TestDataFolder.Delete(DataPath);
     }
 
     private HeadlessHost Start()

@@ -11,7 +11,7 @@ public sealed class ProfileFixture : IDisposable
 {
     public ProfileFixture()
     {
-        DataPath = Path.Combine(Path.GetTempPath(), "nightflit-profile-" + Guid.NewGuid().ToString("N"));
+        DataPath = TestDataFolder.NewPath("profile");
         ResetStatics();
         Host = new HeadlessHost(seed: 3, dataPath: DataPath);
     }
@@ -55,12 +55,7 @@ public sealed class ProfileFixture : IDisposable
 
     public string GameLog() => File.Exists(Paths.LogPath) ? File.ReadAllText(Paths.LogPath) : "";
 
-    public string DebugLog()
-    {
-        var path = Path.Combine(DataPath, "debug.log");
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
-    }
+    public string DebugLog() => TestDataFolder.ReadDebugLog(DataPath);
 
     /// <summary>The file unscrambled with the key.</summary>
     public static string Unscramble(string path, int key) => SaveManager.ApplyXOR(File.ReadAllText(path), key);
@@ -75,8 +70,7 @@ public sealed class ProfileFixture : IDisposable
     {
         Host.Dispose();
         ResetStatics();
-        try { Directory.Delete(DataPath, recursive: true); }
-        catch (IOException) { }
+        TestDataFolder.Delete(DataPath);
     }
 
     private static void ResetStatics()

@@ -42,12 +42,7 @@ public sealed class RunFixture : IDisposable
         go.SetActive(active);
     });
 
-    public string LogText()
-    {
-        var path = Path.Combine(Host.Platform.PersistentDataPath, "debug.log");
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
-    }
+    public string LogText() => TestDataFolder.ReadDebugLog(Host.Platform.PersistentDataPath);
 
     public int Warnings => Host.Runtime.DebugLog.Warnings;
     public int Errors => Host.Runtime.DebugLog.Errors;

@@ -14,7 +14,7 @@ public sealed class RunSceneFixture : IDisposable
     public RunSceneFixture(Action<GameData>? profile = null, Action<PropertiesManager>? tuning = null,
         WeeklyChallengeFile? challenge = null, int seed = 1)
     {
-        DataPath = Path.Combine(Path.GetTempPath(), "nightflit-run-" + Guid.NewGuid().ToString("N"));
+        DataPath = TestDataFolder.NewPath("run");
         ResetStatics();
         Host = new HeadlessHost(seed, DataPath);
         if (profile is not null) PrepareProfile(profile);
@@ -44,12 +44,7 @@ public sealed class RunSceneFixture : IDisposable
 
     public void WaitFor(Func<bool> condition, float seconds, string what) => Host.WaitFor(condition, seconds, what);
 
-    public string DebugLog()
-    {
-        var path = Path.Combine(DataPath, "debug.log");
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
-    }
+    public string DebugLog() => TestDataFolder.ReadDebugLog(DataPath);
 
     /// <summary>Experience as hazards passing the score line give it.</summary>
     public void AddExperience(float exp) => EventManager.RaiseAddExperience(exp);
@@ -89,8 +84,7 @@ public sealed class RunSceneFixture : IDisposable
     {
         Host.Dispose();
         ResetStatics();
-        try { Directory.Delete(DataPath, recursive: true); }
-        catch (IOException) { }
+        TestDataFolder.Delete(DataPath);
     }
 
     private void PrepareProfile(Action<GameData> change)

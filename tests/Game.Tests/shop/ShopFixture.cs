@@ -13,7 +13,7 @@ namespace Nightflit.Game.Tests.Shop;
 /// </summary>
 public sealed class ShopFixture : IDisposable
 {
-    private readonly string dataPath = Path.Combine(Path.GetTempPath(), "nightflit-shop-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataPath = TestDataFolder.NewPath("shop");
 
     public ShopFixture()
     {
@@ -94,8 +94,7 @@ public sealed class ShopFixture : IDisposable
     {
         Host.Dispose();
         ResetStatics();
-        try { Directory.Delete(dataPath, recursive: true); }
-        catch (IOException) { }
+        TestDataFolder.Delete(dataPath);
     }
 
     public static void ResetStatics()

@@ -11,7 +11,7 @@ public sealed class TutorialFixture : IDisposable
 {
     public TutorialFixture(int seed = 1)
     {
-        DataPath = Path.Combine(Path.GetTempPath(), "nightflit-tutorial-" + Guid.NewGuid().ToString("N"));
+        DataPath = TestDataFolder.NewPath("tutorial");
         ResetStatics();
         Host = new HeadlessHost(seed, DataPath);
         GameScenes.RegisterAll();
@@ -104,8 +104,7 @@ public sealed class TutorialFixture : IDisposable
     {
         Host.Dispose();
         ResetStatics();
-        try { Directory.Delete(DataPath, recursive: true); }
-        catch (IOException) { }
+        TestDataFolder.Delete(DataPath);
     }
 
     private static void ResetStatics()

@@ -45,12 +45,7 @@ public sealed class ScreensFixture : IDisposable
     public int Warnings => Host.Runtime.DebugLog.Warnings;
     public int Errors => Host.Runtime.DebugLog.Errors;
 
-    public string LogText()
-    {
-        var path = Path.Combine(Host.Platform.PersistentDataPath, "debug.log");
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
-    }
+    public string LogText() => TestDataFolder.ReadDebugLog(Host.Platform.PersistentDataPath);
 
     /// <summary>Runs frames for the given seconds of game time (at time scale 1).</summary>
     public void Advance(float seconds) => Host.Advance(seconds);
