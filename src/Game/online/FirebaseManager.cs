@@ -155,6 +155,12 @@ public sealed class FirebaseManager : Behaviour
         PopUp.Visible = true;
     }
 
+    /// <summary>Tells the player, through the live manager's pop-up, that an online step cannot run for want of the network.</summary>
+    public static void ShowNoConnection()
+    {
+        if (instance is not null && IsAlive(instance)) instance.ShowPopUpMessage(NoConnectionText);
+    }
+
     public void ShowUpdatePopUp()
     {
         ShowPopUpMessage("Update Available");

@@ -91,7 +91,7 @@ public static class ScreenHooks
     {
         Debug.Log("The online services are not available; the user name cannot be checked");
         // The player learns why the typed name did not stick.
-        if (FirebaseManager.Instance is { } online && EngineObject.IsAlive(online)) online.ShowPopUpMessage(FirebaseManager.NoConnectionText);
+        FirebaseManager.ShowNoConnection();
         EventManager.RaiseGameUserNameChanged();
     }
 

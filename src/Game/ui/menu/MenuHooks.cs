@@ -98,7 +98,7 @@ public static class MenuHooks
     private static void NoUserNameCheck(string name)
     {
         Debug.LogWarning("No online service to check the user name");
-        if (FirebaseManager.Instance is { } online && EngineObject.IsAlive(online)) online.ShowPopUpMessage(FirebaseManager.NoConnectionText);
+        FirebaseManager.ShowNoConnection();
         if (MenuManager.Instance is { } menu && EngineObject.IsAlive(menu)) menu.ResetUserNameInput();
     }
 
