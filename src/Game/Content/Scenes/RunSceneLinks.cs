@@ -25,6 +25,7 @@ public static class RunSceneLinks
         RunHooks.UpdateMaxHealth = UpdateMaxHealth;
         RunHooks.CheckCurrentSkin = SaveManager.CheckCurrentSkin;
         RunHooks.GetCurrentSkin = CurrentSkin;
+        RunHooks.GetSkinAnimator = SaveManager.GetSkinAnimatorController;
     }
 
     /// <summary>The level loader prepares and starts the run once the scene is in.</summary>
@@ -44,7 +45,15 @@ public static class RunSceneLinks
         ScreenHooks.PlayerRank = PlayerRank;
         ScreenHooks.FirebaseInitialized = FirebaseInitialized;
         ScreenHooks.GetUserName = UserName;
+        ScreenHooks.GameCheckUserName = GameCheckUserName;
         ScreenHooks.AttachReviveButton = AttachReviveButton;
+    }
+
+    /// <summary>Online, the hub checks and takes the name; offline the screen's own offline answer stands.</summary>
+    private static void GameCheckUserName(string name)
+    {
+        if (Live.Hub is { Initialized: true } hub) hub.StartRoutine(hub.GameCheckUserName(name));
+        else ScreenHooks.CheckUserNameOffline(name);
     }
 
     private static string? NameOf(RunSound sound)
