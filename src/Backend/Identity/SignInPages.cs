@@ -98,8 +98,7 @@ public static class SignInPages
         * { box-sizing:border-box; }
         html, body { height:100%; margin:0; }
         body { display:flex; align-items:center; justify-content:center; padding:24px;
-               background:radial-gradient(circle at 78% 14%, rgba(243,233,200,.25) 0 60px, transparent 160px),
-                          linear-gradient(180deg, var(--sky-deep) 0%, var(--sky) 60%, var(--dusk) 100%);
+               background:linear-gradient(180deg, var(--sky-deep) 0%, var(--sky) 60%, var(--dusk) 100%);
                color:var(--text); font:16px/1.45 Comfortaa, Quicksand, "Trebuchet MS", system-ui, sans-serif; }
         .panel { position:relative; width:100%; max-width:400px; padding:36px 32px 28px; background:var(--panel);
                  border:2px solid var(--rim); border-radius:16px; box-shadow:0 12px 40px rgba(0,0,0,.45); }
