@@ -15,6 +15,7 @@ public class Transform : Component
     private Vector3 localScale = Vector3.One;
 
     private bool worldDirty = true;
+    private int worldVersion;
     private Matrix3x2 localToWorld = Matrix3x2.Identity;
     private float worldZ;
     private float worldRotation;
@@ -94,6 +95,12 @@ public class Transform : Component
     public Matrix3x2 LocalToWorld
     {
         get { Refresh(); return localToWorld; }
+    }
+
+    /// <summary>Changes each time the world values are worked out anew, for caches of what follows from them.</summary>
+    internal int WorldVersion
+    {
+        get { Refresh(); return worldVersion; }
     }
 
     public Vector2 Right
@@ -232,6 +239,7 @@ public class Transform : Component
             lossyScale = parent.LossyScale * localScale;
         }
         worldDirty = false;
+        worldVersion++;
     }
 
     private static void MoveToScene(GameObject go, Scene scene)
