@@ -23,7 +23,7 @@ public class Transform : Component
 
     public Transform? Parent => parent;
 
-    /// <summary>Grows with every change of parent anywhere, for caches of what lies above an object.</summary>
+    /// <summary>Grows with every change of parent or sibling order anywhere, for caches of the hierarchy's shape.</summary>
     internal static int HierarchyVersion => hierarchyVersion;
 
     private static int hierarchyVersion;
@@ -165,6 +165,7 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (parent is null) return;
+        Interlocked.Increment(ref hierarchyVersion);
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
