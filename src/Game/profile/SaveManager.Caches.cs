@@ -121,9 +121,6 @@ public sealed partial class SaveManager
         return null;
     }
 
-    /// <summary>The current skin's animation set, read from its pack; null keeps the bat's own look.</summary>
-    public static AnimatorController? GetSkinAnimatorController() => GetSkinAnimator()?.GetAnimator(SkinAnimatorName);
-
     /// <summary>Chooses the icon folder of the skins version and tells whether its icons are already here.</summary>
     public static void CheckSkinsVersion(string version)
     {
