@@ -42,6 +42,7 @@ internal static class GameStatics
         FirebaseAuthManager.ResetForTests();
         FirebaseMessagingManager.ResetForTests();
         AdsManager.ResetForTests();
+        NotificationsManager.ResetForTests();
         SkinDetailsController.ResetForTests();
         OnlineClient.ResetForTests();
         CanvasScaleMatcher.ResetForTests();
