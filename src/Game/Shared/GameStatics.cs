@@ -16,7 +16,6 @@ internal static class GameStatics
         FactoryManager.ResetForTests();
         ObjectController.ResetForTests();
         LaserController.ResetForTests();
-        RunFlowHooks.ResetForTests();
         InputMoveScript.ResetForTests();
         GameManager.ResetForTests();
         ScoreManager.ResetForTests();
@@ -38,7 +37,6 @@ internal static class GameStatics
         LevelManager.ResetForTests();
         FirebaseRemoteConfigManager.ResetForTests();
         LoadingHooks.ResetForTests();
-        ApplicationManagers.ResetForTests();
         AdsRewardSeams.ResetForTests();
         CanvasScaleMatcher.ResetForTests();
         ChallengeClock.ResetForTests();
@@ -48,7 +46,6 @@ internal static class GameStatics
         ScreenManager.ResetForTests();
         ShopManager.ResetForTests();
         ShopOnlineSeams.ResetForTests();
-        SpellPlacementSeams.ResetForTests();
         TimeManager.ResetForTests();
         UpgradeStatsManager.ResetForTests();
     }
