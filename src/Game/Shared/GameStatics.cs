@@ -37,7 +37,11 @@ internal static class GameStatics
         LevelManager.ResetForTests();
         FirebaseRemoteConfigManager.ResetForTests();
         LoadingHooks.ResetForTests();
-        AdsRewardSeams.ResetForTests();
+        FirebaseAuthManager.ResetForTests();
+        FirebaseMessagingManager.ResetForTests();
+        AdsManager.ResetForTests();
+        SkinDetailsController.ResetForTests();
+        OnlineClient.ResetForTests();
         CanvasScaleMatcher.ResetForTests();
         ChallengeClock.ResetForTests();
         ChallengeManager.ResetForTests();
@@ -45,7 +49,6 @@ internal static class GameStatics
         MenuManager.ResetForTests();
         ScreenManager.ResetForTests();
         ShopManager.ResetForTests();
-        ShopOnlineSeams.ResetForTests();
         TimeManager.ResetForTests();
         UpgradeStatsManager.ResetForTests();
     }
