@@ -26,7 +26,6 @@ internal static class GameStatics
         EndGameCanvas.ResetForTests();
         PausedCanvas.ResetForTests();
         SoundManager.ResetForTests();
-        ScreenHooks.ResetForTests();
         SaveManager.ResetForTests();
         PropertiesManager.ResetForTests();
         AnalyticsManager.ResetForTests();
