@@ -42,7 +42,11 @@ public sealed class ConfirmDialogTests : IDisposable
         ScreensFixture.AssertShown(main);
         Assert.Equal(0, quits);
 
+        // The back key again goes back out of the open dialog.
         screens.Host.PressKey(Key.Escape);
+        screens.Host.PressKey(Key.Escape);
+        Assert.False(dialog.IsOpen);
+        ScreensFixture.AssertShown(main);
         screens.Host.PressKey(Key.Escape);
         Assert.True(dialog.IsOpen);
         dialog.DoConfirmQuitYes();

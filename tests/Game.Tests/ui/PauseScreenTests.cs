@@ -51,13 +51,14 @@ public sealed class PauseScreenTests : IDisposable
     }
 
     [Fact]
-    public void Resuming_gives_back_the_runs_own_time_scale()
+    public void Resuming_by_the_back_key_gives_back_the_runs_own_time_scale()
     {
         runScale = 0.6f;
         Time.TimeScale = 0.6f;
         screens.Host.PressKey(Key.Escape);
+        Assert.True(Pause.IsOpen);
 
-        Pause.DoConfirmQuitNo();
+        screens.Host.PressKey(Key.Escape);
 
         Assert.Equal(0.6f, Time.TimeScale);
         ScreensFixture.AssertShown(screens.HudGroup);

@@ -42,6 +42,8 @@ public static class RunHudBuilder
         BuildCoins(root, hud);
         var pause = ScreenStyle.Button("PauseButton", root, "II", false, ScreenStyle.TopRight, new Vector2(-64f, -58f),
             static () => PausedCanvas.Instance?.RequestPause(), width: 76f);
+        // The arrow keys fly the bat and 1, 2, 3 cast: the keyboard never selects the HUD's buttons.
+        pause.Navigable = false;
         var spells = UIFactory.CreateObject("Spells", root);
         spells.Stretch();
         var slow = SpellButton(spells, "SlowMotion", "icon_slowmo/slowmo", "1", 3);
@@ -161,7 +163,11 @@ public static class RunHudBuilder
         cover.FillAmount = 0f;
         cover.RaycastTarget = false;
         ScreenStyle.Label("Key", background.Transform, key, 22f, new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(28f, 28f), color: ScreenStyle.SoftText);
-        var button = background.GameObject.AddComponent<Button>(b => b.Colors = UITheme.PanelControls);
+        var button = background.GameObject.AddComponent<Button>(b =>
+        {
+            b.Colors = UITheme.PanelControls;
+            b.Navigable = false;
+        });
         var view = background.GameObject.AddComponent<SpellButtonView>(v =>
         {
             v.Cover = cover;
