@@ -1,6 +1,7 @@
 using Nightflit.Engine;
 using Nightflit.Engine.UI;
 using Nightflit.Game.Tests.Shop;
+using Nightflit.Game.Tests.Ui;
 
 namespace Nightflit.Game.Tests;
 
@@ -65,5 +66,34 @@ public sealed class KeyboardMenuTests
 
         Assert.Equal(1, SaveManager.GetCycloneLevel());
         Assert.Equal(5000 - shopGame.Tuning.GetCycloneUpgradeCost(0), SaveManager.GetCoins());
+    }
+}
+
+/// <summary>A user name typed in the menu or at the end of a run is held to one length.</summary>
+public sealed class UserNameLengthTests
+{
+    private const string Long = "abcdefghijklmnopqrstuvwxyz";
+
+    /// <summary>Puts the long name into the field, as pasting it would; the field keeps what its limit allows.</summary>
+    private static string TypeInto(InputField field)
+    {
+        field.Text = Long;
+        return field.Text;
+    }
+
+    [Fact]
+    public void The_menu_and_the_end_of_run_prompt_cut_a_long_name_at_the_same_length()
+    {
+        string inMenu, atEnd;
+        using (var menu = new MenuFixture())
+        {
+            menu.Open();
+            inMenu = TypeInto(menu.Get<InputField>("UserNameInput"));
+        }
+        using (var screens = new ScreensFixture())
+            atEnd = TypeInto(screens.End.UserName!);
+
+        Assert.Equal(inMenu, atEnd);
+        Assert.InRange(inMenu.Length, 12, 20);
     }
 }
