@@ -127,6 +127,7 @@ public sealed partial class SaveManager : Behaviour
         sessionClock = null;
         PlayerData = null;
         DataSaved = false;
+        UploadInProgress = false;
         spellsUnlockStage = null;
         SpellUnlockTarget = null;
         SkinsAvailable = false;
