@@ -80,16 +80,26 @@ public static class AtomicFile
     /// </summary>
     public static bool AppendText(string path, string text)
     {
-        if (!TryGetFullPath(path, "append to", out var full)) return false;
+        if (TryAppendText(path, text, out var error)) return true;
+        Debug.LogWarning($"Could not append to '{path}': {error}");
+        return false;
+    }
+
+    /// <summary>Like <see cref="AppendText"/> but silent: the reason comes back for a caller that reports it its own way.</summary>
+    public static bool TryAppendText(string path, string text, out string? error)
+    {
+        error = null;
         try
         {
+            if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("no path was given");
+            var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.AppendAllText(full, text ?? "", Utf8NoBom);
             return true;
         }
         catch (Exception e) when (IsRoutine(e))
         {
-            Debug.LogWarning($"Could not append to '{full}': {e.Message}");
+            error = e.Message;
             return false;
         }
     }

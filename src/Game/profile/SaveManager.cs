@@ -20,6 +20,7 @@ public sealed partial class SaveManager : Behaviour
     private static SaveManager? instance;
     private static SavePaths? paths;
     private static Stopwatch? sessionClock;
+    private static bool logFailing;
 
     public static SaveManager? Instance => instance;
 
@@ -34,7 +35,16 @@ public sealed partial class SaveManager : Behaviour
             Debug.Log(text);
             return;
         }
-        AtomicFile.AppendText(Paths.LogPath, string.Format(CultureInfo.CurrentCulture, "{0}: {1}\n", DateTime.Now, text));
+        var entry = string.Format(CultureInfo.CurrentCulture, "{0}: {1}\n", DateTime.Now, text);
+        if (AtomicFile.TryAppendText(Paths.LogPath, entry, out var error))
+        {
+            logFailing = false;
+            return;
+        }
+        // A full disk fails every entry; one message says so, the game goes on.
+        if (logFailing) return;
+        logFailing = true;
+        Debug.LogError($"The game log '{Paths.LogPath}' cannot be written ({error}); its entries are lost until it can be again");
     }
 
     /// <summary>
@@ -125,6 +135,7 @@ public sealed partial class SaveManager : Behaviour
         instance = null;
         paths = null;
         sessionClock = null;
+        logFailing = false;
         PlayerData = null;
         DataSaved = false;
         spellsUnlockStage = null;
