@@ -29,6 +29,7 @@ public static class WeeklyChallengeFileStore
         file = null;
         if (string.IsNullOrWhiteSpace(json)) return Reject(source, "the text is empty");
         if (!TryDeserialize(json, out var parsed, out var error)) return Reject(source, $"the text is not a challenge ({error})");
+        if (parsed?.C is { } challenge) BoundRewards(challenge, source);
         if (!WeeklyChallengeValidator.IsValid(parsed, out var problem, limits)) return Reject(source, problem);
         RebuildLaneMaps(parsed!);
         file = parsed;
@@ -80,6 +81,13 @@ public static class WeeklyChallengeFileStore
         }
         if (!TryGetFilePath(directory, file.FN, out path)) return false;
         return WriteReplacing(path, ToJson(file));
+    }
+
+    /// <summary>A reward near the integer limit would overflow the player's coins or score: it is held to a sane range.</summary>
+    private static void BoundRewards(WeeklyChallenge challenge, string source)
+    {
+        challenge.EC = RewardBounds.Bound(challenge.EC, RewardBounds.MaxReward, $"Challenge '{source}': the coin reward (EC)");
+        challenge.BS = RewardBounds.Bound(challenge.BS, RewardBounds.MaxReward, $"Challenge '{source}': the bonus score (BS)");
     }
 
     private static bool TryDeserialize(string json, out WeeklyChallengeFile? file, out string? error)
