@@ -21,10 +21,11 @@ public sealed class SmallDisk : IDisposable
     /// <summary>Why no small disk can be mounted here; null when one can.</summary>
     public static string? WhyUnavailable => Unavailable.Value;
 
-    public static SmallDisk Mount(int kilobytes = 1024)
+    /// <param name="readOnly">Mounted read-only: a folder nobody, not even root, can write to.</param>
+    public static SmallDisk Mount(int kilobytes = 1024, bool readOnly = false)
     {
         var path = Directory.CreateTempSubdirectory("nightflit-smalldisk-").FullName;
-        if (!RunMount(path, kilobytes, out var error)) throw new InvalidOperationException($"Could not mount a small disk: {error}");
+        if (!RunMount(path, kilobytes, out var error, readOnly)) throw new InvalidOperationException($"Could not mount a small disk: {error}");
         return new SmallDisk(path);
     }
 
@@ -60,7 +61,7 @@ public sealed class SmallDisk : IDisposable
         var path = Directory.CreateTempSubdirectory("nightflit-smalldisk-probe-").FullName;
         try
         {
-            if (!RunMount(path, 64, out var error)) return $"mounting is not allowed here ({error})";
+            if (!RunMount(path, 64, out var error, readOnly: false)) return $"mounting is not allowed here ({error})";
             Run("umount", path);
             return null;
         }
@@ -71,8 +72,8 @@ public sealed class SmallDisk : IDisposable
         }
     }
 
-    private static bool RunMount(string path, int kilobytes, out string error) =>
-        Run(out error, "mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", path);
+    private static bool RunMount(string path, int kilobytes, out string error, bool readOnly) =>
+        Run(out error, "mount", "-t", "tmpfs", "-o", $"size={kilobytes}k{(readOnly ? ",ro" : "")}", "tmpfs", path);
 
     private static void Run(string program, params string[] args) => Run(out _, program, args);
 

@@ -40,17 +40,11 @@ public static class WeeklyChallengeFileStore
     public static bool TryRead(string path, out WeeklyChallengeFile? file, ChallengeLevelLimits? limits = null)
     {
         file = null;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Reject(path, "the file does not exist");
-            if (info.Length > MaxFileBytes) return Reject(path, $"the file is larger than {MaxFileBytes} bytes");
-            return TryParse(File.ReadAllText(path, Encoding.UTF8), path, out file, limits);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Reject(path, $"the file cannot be read ({e.Message})");
-        }
+        if (!File.Exists(path)) return Reject(path, "the file does not exist");
+        // The reader refuses pipes, devices and files above the cap, with its own log line.
+        var text = AtomicFile.ReadAllText(path, maxBytes: MaxFileBytes);
+        if (text is null) return Reject(path, $"the file cannot be read (it must be a regular file of at most {MaxFileBytes} bytes)");
+        return TryParse(text, path, out file, limits);
     }
 
     /// <summary>The path of the challenge's file in the folder; false when the name cannot be a file name.</summary>
