@@ -166,8 +166,6 @@ public sealed class ChallengeFileTests : IDisposable
         { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{\"WD\":1e9}]}],\"SH\":1}}", "WD", 3600f, "the delay (WD) is 1E+09" },
         { Played + "\"AS\":-1}}", "AS", 0f, "AS is -1" },
         { Played + "\"AS\":1000}}", "AS", 100f, "AS is 1000" },
-        { Played + "\"EC\":-5}}", "EC", 0f, "EC is -5" },
-        { Played + "\"BS\":-1}}", "BS", 0f, "BS is -1" },
         { Played + "\"SPL\":-1}}", "SPL", 0f, "SPL is -1" },
     };
 
@@ -182,11 +180,26 @@ public sealed class ChallengeFileTests : IDisposable
         float value = key switch
         {
             "T" => (float)wave.T, "WD" => wave.WD, "SH" => c.SH, "HPH" => c.HPH,
-            "AS" => c.AS, "EC" => c.EC, "BS" => c.BS, _ => c.SPL,
+            "AS" => c.AS, _ => c.SPL,
         };
         Assert.Equal(expected, value);
         Assert.Equal(logged is null ? 0 : 1, run.Warnings);
         if (logged is not null) Assert.Contains(logged, run.LogText());
+    }
+
+    [Theory]
+    [InlineData("EC", -5, 0)]
+    [InlineData("EC", int.MaxValue, 1_000_000)]
+    [InlineData("BS", -1, 0)]
+    [InlineData("BS", int.MaxValue - 7, 1_000_000)]
+    public void A_reward_outside_its_sane_range_is_held_to_it_with_a_log_line(string key, int value, int used)
+    {
+        var json = $"{{\"FN\":\"Rich\",\"C\":{{\"S\":[{{\"W\":[]}}],\"SH\":1,\"{key}\":{value}}}}}";
+
+        var file = Parse(json);
+
+        Assert.Equal(used, key == "EC" ? file.C.EC : file.C.BS);
+        Assert.Contains($"({key}) is {value}", run.LogText());
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Nightflit.Game;
 /// Decides whether a challenge read from outside can be played, and brings it within the bounds
 /// the run can hold. It plays what the game's rules play (a lane item outside the challenge kinds
 /// is a health pickup, a bat may start with no health); values that would break a run or the
-/// profile (a negative reward, a level the tuning does not have, a delay of days) are clamped with
+/// profile (a level the tuning does not have, a delay of days, no health sections) are clamped with
 /// a log line; only a challenge that cannot be played at all (no stages, a missing stage or wave,
 /// a name that is no file name) is turned away, with the reason.
 /// </summary>
@@ -92,8 +92,7 @@ public static class WeeklyChallengeValidator
         c.SH = Clamped(name, "the start health (SH)", c.SH, 0f, MaxHealth, 0f);
         c.HPH = Clamped(name, "the health-pack health (HPH)", c.HPH, -MaxHealth, MaxHealth, 0f);
         c.AS = Clamped(name, "AS", c.AS, 0, MaxAdditionalSections);
-        c.EC = Clamped(name, "EC", c.EC, 0, int.MaxValue);
-        c.BS = Clamped(name, "BS", c.BS, 0, int.MaxValue);
+        // The reward and the bonus score are held to their range by the file's reader (RewardBounds).
     }
 
     private static int Clamped(string name, string key, int value, int min, int max)
