@@ -1,4 +1,5 @@
 using Nightflit.Game.Content;
+using Nightflit.Game.StageEditor;
 
 namespace Nightflit.Game;
 
@@ -52,5 +53,9 @@ internal static class GameStatics
         SpellPlacementSeams.ResetForTests();
         TimeManager.ResetForTests();
         UpgradeStatsManager.ResetForTests();
+        StageEditorEventManager.ResetForTests();
+        StageEditorManager.ResetForTests();
+        TestingGameManager.ResetForTests();
+        LaneItemController.ResetForTests();
     }
 }

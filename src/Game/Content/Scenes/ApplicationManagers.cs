@@ -29,6 +29,17 @@ public static class ApplicationManagers
         LinkSceneChanges();
     }
 
+    /// <summary>
+    /// What the stage editor needs of them: the save manager (the log), the tuning and the sound.
+    /// No loader and no online start-up: the editor is a tool of its own, reached only by --editor.
+    /// </summary>
+    public static void EnsureForEditor()
+    {
+        Ensure(SaveManager.Instance, static () => new GameObject("SaveManager").AddComponent<SaveManager>());
+        EnsureTuning();
+        Ensure(SoundManager.Instance, static () => SoundManagerBuilder.Build());
+    }
+
     internal static void ResetForTests() => EnsureChallengeManager = null;
 
     /// <summary>Scene changes asked for by the run's screens and its shop button go through the level manager.</summary>
