@@ -115,11 +115,17 @@ public sealed partial class StageEditorManager : Behaviour
         var input = EngineRuntime.Current.Input;
         bool ctrl = input.IsHeld(Key.LeftControl) || input.IsHeld(Key.RightControl);
         bool shift = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
+        if (Dialog is not null && Dialog.IsOpen)
+        {
+            if (input.WasPressed(Key.Escape)) Dialog.Cancel();
+            else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter)) Dialog.Confirm();
+            return;
+        }
         if (ctrl && input.WasPressed(Key.Z)) { if (shift) Redo(); else Undo(); }
         else if (ctrl && input.WasPressed(Key.Y)) Redo();
         else if (ctrl && input.WasPressed(Key.S)) SaveWeeklyChallenge();
         else if (input.WasPressed(Key.Tab)) FocusNextInput(shift ? -1 : 1);
-        else if (input.WasPressed(Key.Escape) && Dialog is not null && !Dialog.IsOpen) AskToQuit();
+        else if (input.WasPressed(Key.Escape)) AskToQuit();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
