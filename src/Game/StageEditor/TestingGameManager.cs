@@ -219,6 +219,7 @@ public sealed class TestingGameManager : Behaviour
         var at = Player.Transform.Position;
         Player.Transform.Position = new Vector3(at.X, 0f, at.Z);
         Player.GameObject.SetActive(true);
+        Player.Enabled = true;
         Player.SetPlayer(props, mutltiply: false);
     }
 
