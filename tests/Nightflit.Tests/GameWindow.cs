@@ -109,6 +109,14 @@ internal sealed class GameWindow : IDisposable
         Xdo("mouseup", "1");
     }
 
+    /// <summary>A quick click, press and release sent at once (as a touchpad tap sends them).</summary>
+    public void Tap(int x, int y)
+    {
+        Xdo("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(150);
+        Xdo("click", "1");
+    }
+
     /// <summary>A key tap (an X key name: Up, Down, Return, Escape).</summary>
     public void Press(string key)
     {

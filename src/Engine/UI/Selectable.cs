@@ -14,6 +14,10 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     private Color washGoal;
     private float fadeElapsed;
     private Graphic? tinted;
+    private ColorBlock colors = ColorBlock.Default;
+
+    /// <summary>The state whose look the target shows in full, once a fade has ended; null while one runs.</summary>
+    private SelectionState? settled;
 
     /// <summary>The control's own switch; see <see cref="IsInteractable"/> for the effective one.</summary>
     public bool Interactable { get; set; } = true;
@@ -21,7 +25,15 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>The graphic tinted for the states; by default the graphic on the same object.</summary>
     public Graphic? TargetGraphic { get; set; }
 
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    public ColorBlock Colors
+    {
+        get => colors;
+        set
+        {
+            colors = value;
+            settled = null;
+        }
+    }
 
     public bool IsPointerInside { get; private set; }
 
@@ -99,8 +111,11 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         var target = TargetGraphic;
         if (target is null || !EngineObject.IsAlive(target)) return;
         var state = State;
-        var tint = Colors.For(state);
-        var wash = Colors.WashFor(state);
+        // Settled in this state's look, and nobody changed the target's colours since: nothing to do.
+        if (!instant && state == settled && target == tinted && target.TintColor == tintTo && target.Wash == washGoal) return;
+        settled = null;
+        var tint = colors.For(state);
+        var wash = colors.WashFor(state);
         if (target != tinted || instant)
         {
             tinted = target;
@@ -113,11 +128,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             fadeElapsed = 0f;
         }
         else fadeElapsed += Time.UnscaledDeltaTime;
-        float duration = Colors.FadeDuration;
+        float duration = colors.FadeDuration;
         if (duration <= 0f || fadeElapsed >= duration)
         {
             target.TintColor = tintTo;
             target.Wash = washGoal;
+            settled = state;
             return;
         }
         float t = fadeElapsed / duration;

@@ -17,7 +17,6 @@ internal static class GameStatics
         FactoryManager.ResetForTests();
         ObjectController.ResetForTests();
         LaserController.ResetForTests();
-        RunHooks.ResetForTests();
         RunFlowHooks.ResetForTests();
         InputMoveScript.ResetForTests();
         GameManager.ResetForTests();

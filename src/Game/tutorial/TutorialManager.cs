@@ -135,7 +135,7 @@ public sealed partial class TutorialManager : Behaviour
         ReportMissingReferences();
         PropertiesManager.Instance?.SetObjectProperties();
         yield return WaitForEndOfFrame.Instance;
-        float aspect = RunHooks.Aspect();
+        float aspect = ScreenManager.AspectCorrect;
         spawnX = 30f * aspect;
         destroyX = -30f * aspect;
         pauseX = -5f * aspect;

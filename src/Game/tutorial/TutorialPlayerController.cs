@@ -100,7 +100,7 @@ public sealed class TutorialPlayerController : Behaviour
     {
         Health = maxHealth * ReviveShare;
         GameObject.SetActive(true);
-        RunHooks.Play(RunSound.WingsBat);
+        SoundManager.Instance?.PlaySound(RunSound.WingsBat);
     }
 
     public void Shoot(int bulletNumber) => StartRoutine(ShootBullets(bulletNumber), nameof(ShootBullets));
@@ -112,20 +112,17 @@ public sealed class TutorialPlayerController : Behaviour
         CanMoveUp = false;
         CanMoveDown = false;
         anim = GetComponentInChildren<Animator>(includeInactive: true);
-        RunHooks.CheckSkin();
-        if (anim is null || RunHooks.CurrentSkin() == RunHooks.DefaultSkin) return;
-        var skin = RunHooks.SkinAnimator();
-        if (skin is not null) anim.Controller = skin;
+        BatSkin.Apply(anim);
     }
 
     protected override void Start()
     {
         Health = StartHealth;
-        RunHooks.Play(RunSound.WingsBat);
+        SoundManager.Instance?.PlaySound(RunSound.WingsBat);
         maxHealth = StartMaxHealth;
         UIManager.Instance?.SetTutorialHealthBar(Health, maxHealth, 1, readHealth);
         var p = Transform.Position;
-        targetPos = new Vector2(p.X * RunHooks.Aspect(), p.Y);
+        targetPos = new Vector2(p.X * ScreenManager.AspectCorrect, p.Y);
         timetomove = movementspeed;
         moveEffects.Forget();
     }
@@ -197,7 +194,7 @@ public sealed class TutorialPlayerController : Behaviour
 
     private void GrowMaxHealth()
     {
-        RunHooks.Play(RunSound.HealthIncrease);
+        SoundManager.Instance?.PlaySound(RunSound.HealthIncrease);
         // A big heal may pass more than one section at once; the bar shows one section per five points.
         while (Health >= maxHealth && maxHealth < HealthCap) maxHealth = Math.Min(maxHealth + SectionPoints, HealthCap);
         UIManager.Instance?.UpdateMaxHealth(maxHealth, (int)(maxHealth / SectionPoints));
@@ -207,7 +204,7 @@ public sealed class TutorialPlayerController : Behaviour
     {
         UpdateHealth(pickup.ObjectHealth);
         pickup.AddObjectProperties();
-        RunHooks.Play(RunSound.HealthHit);
+        SoundManager.Instance?.PlaySound(RunSound.HealthHit);
         pickup.HealthPickUp();
     }
 
@@ -215,21 +212,21 @@ public sealed class TutorialPlayerController : Behaviour
     {
         coin.AddObjectProperties();
         EventManager.RaiseCoinPickedUp(coin.ObjectCoins);
-        RunHooks.Play(RunSound.CoinHit);
+        SoundManager.Instance?.PlaySound(RunSound.CoinHit);
         coin.CoinPickedUp();
     }
 
     private void TouchHazard(ObjectController hazard, RunSound sound)
     {
         UpdateHealth(hazard.ObjectHealth);
-        RunHooks.Play(sound);
+        SoundManager.Instance?.PlaySound(sound);
         hazard.KillObject();
         anim?.SetTrigger(BatAnimation.HitTrigger);
     }
 
     private void Die()
     {
-        RunHooks.Stop(RunSound.WingsBat);
+        SoundManager.Instance?.StopSound(RunSound.WingsBat);
         EventManager.RaisePlayerDied();
         if (DeathParticles is not null)
         {

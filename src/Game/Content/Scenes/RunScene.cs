@@ -22,7 +22,6 @@ public static class RunScene
     public static void Build(Scene scene)
     {
         ApplicationManagers.EnsureCreated();
-        RunSceneLinks.LinkRunHooks();
         RunSceneLinks.LinkScreenHooks();
         RunSceneLinks.LinkLoadingHooks();
         var camera = BuildCamera();
@@ -73,7 +72,7 @@ public static class RunScene
     internal static void BuildLaneGuides()
     {
         var lanes = new GameObject("Lanes");
-        float half = RunLayout.CameraSize * 2f * RunHooks.Aspect();
+        float half = RunLayout.CameraSize * 2f * ScreenManager.AspectCorrect;
         for (var lane = LanePosition.Top; lane <= LanePosition.Bottom; lane++)
         {
             var guide = new GameObject(lane.ToString());
@@ -110,7 +109,7 @@ public static class RunScene
     private static void BuildSpawner()
     {
         var go = new GameObject("Spawner");
-        float x = SpawnLineX * RunHooks.Aspect();
+        float x = SpawnLineX * ScreenManager.AspectCorrect;
         for (var lane = LanePosition.Top; lane <= LanePosition.Bottom; lane++)
         {
             var point = new GameObject("SpawnPoint " + lane).Transform;
@@ -124,7 +123,7 @@ public static class RunScene
     internal static GameObject BuildScoreLine(bool keepsScore = true)
     {
         var go = new GameObject("ScoreLine") { Tag = RunTags.ScoreLine };
-        go.Transform.Position = new Vector3(ScoreLineX * RunHooks.Aspect(), 0f, 0f);
+        go.Transform.Position = new Vector3(ScoreLineX * ScreenManager.AspectCorrect, 0f, 0f);
         go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 80f));
         if (keepsScore) go.AddComponent<ScoreManager>();
         return go;
@@ -150,7 +149,7 @@ public static class RunScene
             ps.EndColor = RunLayout.Shockwave.WithAlpha(0f);
             ps.Gravity = new Vector2(0f, -5f);
             ps.Shape = ParticleShape.Circle;
-            ps.ShapeRadius = RunLayout.CameraSize * 1.6f * RunHooks.Aspect();
+            ps.ShapeRadius = RunLayout.CameraSize * 1.6f * ScreenManager.AspectCorrect;
             ps.SortingOrder = 40;
             ps.Texture = RunArt.Current.Texture("particle_spark/spark");
         });

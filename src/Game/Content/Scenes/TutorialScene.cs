@@ -15,7 +15,6 @@ public static class TutorialScene
     public static void Build(Scene scene)
     {
         ApplicationManagers.EnsureCreated();
-        RunSceneLinks.LinkRunHooks();
         // First, so the profile is loaded before the bat reads its skin; it is linked once everything exists.
         var manager = new GameObject("TutorialManager").AddComponent<TutorialManager>();
         var camera = RunScene.BuildCamera();

@@ -1,0 +1,47 @@
+using System.Net;
+using System.Text.Json;
+using Nightflit.Backend.TestSupport;
+
+namespace Nightflit.Backend.Tests.Hosting;
+
+public sealed class HealthTests
+{
+    [Fact]
+    public async Task Health_answers_ok_with_the_current_utc_time_and_a_request_id()
+    {
+        await using var server = await BackendServer.StartAsync();
+        using var answer = await server.Client.GetAsync("health");
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        Assert.True(answer.Headers.Contains("X-Request-Id"));
+        using var json = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
+        Assert.Equal("ok", json.RootElement.GetProperty("status").GetString());
+        var time = DateTime.Parse(json.RootElement.GetProperty("time").GetString()!, null, System.Globalization.DateTimeStyles.RoundtripKind);
+        Assert.Equal(DateTimeKind.Utc, time.Kind);
+        Assert.InRange(DateTime.UtcNow - time, TimeSpan.Zero, TimeSpan.FromMinutes(1));
+    }
+
+    [Fact]
+    public async Task An_unknown_address_answers_a_json_404()
+    {
+        await using var server = await BackendServer.StartAsync();
+        using var answer = await server.Client.GetAsync("no/such/thing");
+        Assert.Equal(HttpStatusCode.NotFound, answer.StatusCode);
+        using var json = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
+        Assert.False(string.IsNullOrEmpty(json.RootElement.GetProperty("error").GetString()));
+    }
+
+    [Fact]
+    public async Task Missing_keys_are_generated_once_into_the_data_folder_readable_by_the_owner_only()
+    {
+        string folder = Directory.CreateTempSubdirectory("nightflit-keys-").FullName;
+        var noKeys = new Dictionary<string, string> { ["Admin:Key"] = "", ["Auth:SigningKey"] = "" };
+        string firstKey;
+        await using (var server = await BackendServer.StartAsync(folder, noKeys))
+            firstKey = File.ReadAllText(Path.Combine(folder, "admin.key"));
+        foreach (string name in new[] { "admin.key", "signing.key" })
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, name)));
+        await using (var again = await BackendServer.StartAsync(folder, noKeys))
+            Assert.Equal(firstKey, File.ReadAllText(Path.Combine(folder, "admin.key")));
+        Directory.Delete(folder, recursive: true);
+    }
+}
