@@ -16,7 +16,6 @@ public static class StageEditorScene
     public static void Build(Scene scene)
     {
         ApplicationManagers.EnsureForEditor();
-        RunSceneLinks.LinkRunHooks();
         var camera = RunScene.BuildCamera();
         var background = BackgroundTemplate.Build();
         RunScene.BuildLaneGuides();
