@@ -17,7 +17,6 @@ internal static class GameStatics
         FactoryManager.ResetForTests();
         ObjectController.ResetForTests();
         LaserController.ResetForTests();
-        RunFlowHooks.ResetForTests();
         InputMoveScript.ResetForTests();
         GameManager.ResetForTests();
         ScoreManager.ResetForTests();
@@ -39,7 +38,6 @@ internal static class GameStatics
         LevelManager.ResetForTests();
         FirebaseRemoteConfigManager.ResetForTests();
         LoadingHooks.ResetForTests();
-        ApplicationManagers.ResetForTests();
         FirebaseAuthManager.ResetForTests();
         FirebaseMessagingManager.ResetForTests();
         AdsManager.ResetForTests();
@@ -52,7 +50,6 @@ internal static class GameStatics
         MenuManager.ResetForTests();
         ScreenManager.ResetForTests();
         ShopManager.ResetForTests();
-        SpellPlacementSeams.ResetForTests();
         TimeManager.ResetForTests();
         UpgradeStatsManager.ResetForTests();
         StageEditorEventManager.ResetForTests();
