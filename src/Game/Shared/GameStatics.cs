@@ -44,7 +44,6 @@ internal static class GameStatics
         SkinDetailsController.ResetForTests();
         OnlineClient.ResetForTests();
         CanvasScaleMatcher.ResetForTests();
-        ChallengeClock.ResetForTests();
         ChallengeManager.ResetForTests();
         MenuHooks.ResetForTests();
         MenuManager.ResetForTests();
