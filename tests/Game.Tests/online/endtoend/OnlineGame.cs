@@ -40,12 +40,12 @@ public sealed class OnlineGame : IDisposable
 
     public string UserId => Auth.UserId;
 
-    /// <summary>Starts a game (the boot scene) on a data folder: a new one, or the one a former game left.</summary>
-    public void Start(string? dataPath = null, int seed = 7)
+    /// <summary>Starts a game (the boot scene) on a data folder: a new one, or the one a former game left; offline, with no server set.</summary>
+    public void Start(string? dataPath = null, int seed = 7, bool offline = false)
     {
         StopGame();
         GameStatics.ResetAll();
-        OnlineSettings.Configure(Server.BaseUrl);
+        OnlineSettings.Configure(offline ? null : Server.BaseUrl);
         DataPath = dataPath ?? TestDataFolder.NewPath("online");
         if (!folders.Contains(DataPath)) folders.Add(DataPath);
         Host = new HeadlessHost(seed, DataPath);
