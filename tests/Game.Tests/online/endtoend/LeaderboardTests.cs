@@ -23,9 +23,7 @@ public sealed class LeaderboardTests : IDisposable
         game.WaitFor(() => game.GameLog().Contains("High score request added", StringComparison.Ordinal)
             && game.Read("HighScores/" + game.UserId)?["HighScore"]?.GetValue<int>() == score, 10, "the score on the server");
         LeaderBoardManager.Instance!.Reload();
-        LevelManager.Instance!.ChangeScene(LevelManager.MenuScene);
-        game.Run(0.2);
-        game.WaitForMenu();
+        game.ReloadMenu();
         game.WaitFor(() => LeaderBoardManager.Instance!.LeaderboardLoaded, 10, "the leaderboard");
         return MenuManager.Instance!.LeaderController!;
     }

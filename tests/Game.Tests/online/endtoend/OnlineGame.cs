@@ -62,6 +62,14 @@ public sealed class OnlineGame : IDisposable
         WaitFor(() => Hub.Initialized, 20, "the game to be online");
     }
 
+    /// <summary>Loads the menu again through the level loader (as leaving a run does) and waits for it.</summary>
+    public void ReloadMenu()
+    {
+        LevelManager.Instance!.ChangeScene(LevelManager.MenuScene);
+        WaitFor(() => LevelManager.Instance!.IsLoading, 5, "the menu load to begin");
+        WaitForMenu();
+    }
+
     /// <summary>Steps until the menu is loaded and the loading screen has opened.</summary>
     public void WaitForMenu() =>
         WaitFor(() => SceneManager.ActiveScene.BuildIndex == LevelManager.MenuScene && LevelManager.Instance is { IsLoading: false, animatorPlaying: false }
