@@ -144,14 +144,22 @@ public sealed class OnlineGame : IDisposable
     /// <summary>Sends a data message to a topic.</summary>
     public void Push(string topic, JsonObject data) => Send(HttpMethod.Post, "messaging/v1/send", new JsonObject { ["topic"] = topic, ["data"] = data }.ToJsonString());
 
-    /// <summary>The server restarted on the same data; the game is pointed at its address (the same unless the port changed).</summary>
-    public void RestartServer()
+    /// <summary>Stops the server (its data stays) as an operator shutting it down would.</summary>
+    public void StopServer() => CallServer("StopAppAsync");
+
+    /// <summary>Starts the stopped server again on its data; the game is pointed at its address (the fixture may give it a new port).</summary>
+    public void StartServer()
     {
-        Server.RestartAsync().GetAwaiter().GetResult();
+        CallServer("StartAppAsync");
         admin.Dispose();
         admin = Server.AdminClient();
         OnlineSettings.Configure(Server.BaseUrl);
     }
+
+    // The fixture offers a restart in one go; the game needs the time between the two.
+    private void CallServer(string method) =>
+        ((Task)typeof(BackendServer).GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .Invoke(Server, null)!).GetAwaiter().GetResult();
 
     public void Dispose()
     {
