@@ -70,7 +70,12 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
             try { await RunPostgresToolAsync("pg_ctl", $"stop -m immediate -s -D {DataDir}"); }
             catch (InvalidOperationException) { }
         }
-        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        // The server may still be removing its socket and pid files for a moment after pg_ctl returns.
+        for (int attempt = 0; attempt < 20 && Directory.Exists(Folder); attempt++)
+        {
+            try { Directory.Delete(Folder, recursive: true); }
+            catch (Exception busy) when (busy is IOException or UnauthorizedAccessException) { await Task.Delay(100); }
+        }
     }
 
     private Task RunPostgresToolAsync(string tool, string arguments) =>

@@ -1,5 +1,10 @@
 using Microsoft.AspNetCore.Authentication.JwtBearer;
 using Nightflit.Backend.Accounts;
+using Nightflit.Backend.Admin;
+using Nightflit.Backend.Analytics;
+using Nightflit.Backend.Config;
+using Nightflit.Backend.Messaging;
+using Nightflit.Backend.Storage;
 using Nightflit.Backend.Database;
 using Nightflit.Backend.Database.Rules;
 using Nightflit.Backend.Functions;
@@ -21,6 +26,8 @@ public static class BackendServices
         services.AddSingleton<AccountStore>();
         services.AddSingleton<TokenIssuer>();
         services.AddSingleton<GoogleVerifier>();
+        services.AddSingleton<StorageStore>();
+        services.AddSingleton<MessageHub>();
         services.AddHostedService<StoreStartup>();
         RateLimits.Add(services, settings.RateLimits);
         var issuer = new TokenIssuer(settings);
@@ -49,6 +56,12 @@ public static class BackendServices
     public static void Map(WebApplication app)
     {
         AccountEndpoints.Map(app);
+        FunctionEndpoints.Map(app);
+        StorageEndpoints.Map(app);
+        ConfigEndpoints.Map(app);
+        MessagingEndpoints.Map(app);
+        AnalyticsEndpoints.Map(app);
+        AdminEndpoints.Map(app);
         DatabaseEndpoints.Map(app);
     }
 

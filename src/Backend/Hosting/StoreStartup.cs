@@ -5,12 +5,12 @@ using Nightflit.Backend.Stores;
 namespace Nightflit.Backend.Hosting;
 
 /// <summary>Before the server answers: the schema, the change bus, the rules and the leaderboard index are ready.</summary>
-public sealed class StoreStartup(IStore store, LeaderboardView leaderboard, ListenerHub hub, DatabaseService database) : IHostedService
+public sealed class StoreStartup(IStore store, LeaderboardView leaderboard, ListenerHub hub, Messaging.MessageHub messages) : IHostedService
 {
     public async Task StartAsync(CancellationToken cancel)
     {
         _ = hub;
-        _ = database;
+        _ = messages;
         await store.InitializeAsync(cancel);
         await leaderboard.LoadAsync();
     }
