@@ -31,7 +31,7 @@ public sealed class DbQuery
         string? orderBy = null;
         if (query.TryGetValue("orderBy", out var order))
         {
-            orderBy = Decode(order!, "orderBy") is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
+            orderBy = DecodeOrNull(order!) is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
             if (string.IsNullOrEmpty(orderBy)) throw ApiException.BadRequest("orderBy must be a valid JSON encoded path");
             if (orderBy is not ("$key" or "$value" or "$priority")) DbPath.Parse(orderBy);
         }
@@ -99,6 +99,12 @@ public sealed class DbQuery
     {
         try { return JsonNode.Parse(text); }
         catch (JsonException) { throw ApiException.BadRequest($"{name} must be a valid JSON encoded value"); }
+    }
+
+    private static JsonNode? DecodeOrNull(string text)
+    {
+        try { return JsonNode.Parse(text); }
+        catch (JsonException) { return null; }
     }
 
     private static int? Limit(IQueryCollection query, string name)

@@ -29,6 +29,13 @@ public sealed class Player : IDisposable
         return new Player(server, (JsonObject)JsonNode.Parse(await answer.Content.ReadAsStringAsync())!);
     }
 
+    /// <summary>The player of a token answer (a Google sign-in, say).</summary>
+    public static Task<Player> FromAnswerAsync(BackendServer server, (System.Net.HttpStatusCode Status, JsonNode? Body) answer)
+    {
+        Assert.Equal(System.Net.HttpStatusCode.OK, answer.Status);
+        return Task.FromResult(new Player(server, (JsonObject)answer.Body!));
+    }
+
     public static Task<Player[]> SignUpManyAsync(BackendServer server, int count) =>
         Task.WhenAll(Enumerable.Range(0, count).Select(_ => SignUpAsync(server)));
 
