@@ -44,4 +44,19 @@ public sealed class HealthTests
             Assert.Equal(firstKey, File.ReadAllText(Path.Combine(folder, "admin.key")));
         Directory.Delete(folder, recursive: true);
     }
+
+    [Fact]
+    public async Task A_body_over_the_limit_answers_413_and_bad_json_answers_400_in_json()
+    {
+        await using var server = await BackendServer.StartAsync();
+        using var admin = server.AdminClient();
+        using var request = new HttpRequestMessage(HttpMethod.Put, "Big.json") { Content = new ByteArrayContent(new byte[16 * 1024 * 1024 + 1]) };
+        request.Headers.ExpectContinue = true;
+        using var huge = await admin.SendAsync(request);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, huge.StatusCode);
+        using var bad = await server.Client.PostAsync("auth/v1/token", new StringContent("{nope"));
+        Assert.Equal(HttpStatusCode.BadRequest, bad.StatusCode);
+        using var json = JsonDocument.Parse(await bad.Content.ReadAsStringAsync());
+        Assert.Equal("The body is not valid JSON", json.RootElement.GetProperty("error").GetString());
+    }
 }
