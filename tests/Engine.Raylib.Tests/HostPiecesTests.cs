@@ -13,6 +13,29 @@ public sealed class HostPiecesTests
         foreach (var unknown in new[] { -1, 0, 96, 511, 512, 100_000 }) Assert.Equal(Key.None, KeyMap.FromRaylib(unknown));
     }
 
+    /// <summary>
+    /// Frames of what the server counted and raylib saw: a digit is the server's presses that frame,
+    /// "p" raylib's press, "h" raylib holding the button. Expected: "D" where a missed press is made up.
+    /// </summary>
+    [Theory]
+    [InlineData("1p h h .", ". . . .")]          // a held press seen in the same frame
+    [InlineData("1 p h .", ". . . .")]           // seen one frame after the server's count
+    [InlineData("1 . . .", ". D . .")]           // a quick click raylib never saw: down one frame, then up
+    [InlineData("2 . . . .", ". D . D .")]       // a double tap within one frame: two presses with an up between
+    [InlineData("1 . 1 . .", ". D . D .")]
+    [InlineData("1p h . 1 p h .", ". . . . . . .")] // two slow presses, the second seen a frame late
+    [InlineData(". p h .", ". . . .")]           // no server count (another display): raylib alone
+    public void Quick_clicks_are_made_up_once_unseen_for_a_whole_frame(string frames, string expected)
+    {
+        var clicks = new QuickClicks();
+        var downs = frames.Split(' ').Select(f =>
+        {
+            int server = f.Length > 0 && char.IsDigit(f[0]) ? f[0] - '0' : 0;
+            return clicks.Step(server, f.Contains('p'), f.Contains('h')) ? "D" : ".";
+        });
+        Assert.Equal(expected, string.Join(' ', downs));
+    }
+
     [Theory]
     [InlineData("/home/x/screenshot000.png", true)]
     [InlineData("screenshot123.png", true)]

@@ -62,10 +62,13 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         var window = Tool(xdotool, "search", "--sync", "--name", "^probe-input$").Split('\n')[0];
         Tool(xdotool, "windowfocus", "--sync", window);
         Tool(xdotool, "mousemove", "--window", window, "100", "620");
-        // raylib keeps no queue of mouse buttons: a click must outlast a frame to be seen.
         Tool(xdotool, "mousedown", "1");
         Thread.Sleep(100);
         Tool(xdotool, "mouseup", "1");
+        // A quick click (press and release 12 ms apart, as a touchpad tap) counts as much as a held one.
+        Tool(xdotool, "mousemove", "--window", window, "300", "500");
+        Thread.Sleep(100);
+        Tool(xdotool, "click", "1");
         Tool(xdotool, "key", "Escape");
         var root = Tool(xdotool, "search", "--maxdepth", "0", "--name", "").Split('\n')[0];
         Tool(xdotool, "windowfocus", root);
@@ -84,6 +87,7 @@ public sealed class WindowSmokeTests(DisplayFixture display)
 
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("pointer 100 100", result.Lines);     // window row 620 of 720 is 100 px up from the bottom
+        Assert.Contains("pointer 300 220", result.Lines);
         Assert.Contains("escape", result.Lines);
         Assert.Contains("clipboard nightflit × 3", result.Lines);
         var focus = result.Lines.Where(l => l.StartsWith("focus ", StringComparison.Ordinal)).ToArray();
@@ -118,6 +122,15 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         var result = ProbeProcess.Run(display.Environment(), "steady");
         Assert.True(result.ExitCode == 0, $"probe failed ({result.ExitCode}):\n{result.Output}\n{result.Errors}");
         Assert.Equal(["0"], result.Field("alloc"));
+    }
+
+    [WindowFact]
+    public void Without_vertical_sync_the_window_is_capped_near_the_display_rate()
+    {
+        // A virtual display has no vertical sync and reports no refresh rate: the cap is 60 frames a second.
+        var result = ProbeProcess.Run(display.Environment(), "pace");
+        Assert.True(result.ExitCode == 0, $"probe failed ({result.ExitCode}):\n{result.Output}\n{result.Errors}");
+        Assert.InRange(int.Parse(result.Field("fps")[0]), 20, 66);
     }
 
     [WindowFact]

@@ -76,8 +76,9 @@ public sealed class FirstLaunchTests : IDisposable
         game = GameWindow.Launch(display!.Name, xdotool!, dataDir, seed: 2, Describe);
         // A busy machine may take a while to boot.
         game.WaitFor(Menu, "the menu's gold play button", seconds: 120);
-        Click(game, PlayButton, Menu, Story, "the story instead of the menu");
         var g = game;
+        // A quick click, never repeated: a press shorter than a frame must count.
+        g.Act(() => g.Tap(PlayButton.X, PlayButton.Y), null, Story, "the story after a quick click on play");
         // Not repeated: the comic ends by itself after some 18 s, and a late Escape would open the
         // tutorial's back-to-menu dialog. Gone well before its end, it was Escape that ended it.
         g.Act(() => g.Press("Escape"), null, s => !Story(s) && !Menu(s), "the story ending on Escape", seconds: 12);

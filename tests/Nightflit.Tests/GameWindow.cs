@@ -109,6 +109,14 @@ internal sealed class GameWindow : IDisposable
         Xdo("mouseup", "1");
     }
 
+    /// <summary>A quick click, press and release sent at once (as a touchpad tap sends them).</summary>
+    public void Tap(int x, int y)
+    {
+        Xdo("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(150);
+        Xdo("click", "1");
+    }
+
     /// <summary>A key tap (an X key name: Up, Down, Return, Escape).</summary>
     public void Press(string key)
     {
@@ -158,6 +166,7 @@ internal sealed class GameWindow : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Nightflit.dll"));
         foreach (var a in new[] { "--windowed", "--data-dir", dataDir, "--seed", seed.ToString() }) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
+        start.Environment["NIGHTFLIT_SERVER"] = "none";
         var p = Process.Start(start)!;
         p.OutputDataReceived += (_, e) => Keep(e.Data);
         p.ErrorDataReceived += (_, e) => Keep(e.Data);

@@ -52,7 +52,7 @@ internal sealed class StageDriver : Behaviour
         var kind = (nextHazard++ & 1) == 0 ? PoolID.Garlic : PoolID.SilverBullet;
         var go = pool.GetPooledObject(kind);
         if (go is null) return null;
-        float aspect = RunHooks.Aspect();
+        float aspect = ScreenManager.AspectCorrect;
         float x = RandomSource.Range(-4f, Nightflit.Game.Content.RunScene.SpawnLineX) * aspect;
         float y = Lanes.Height((LanePosition)RandomSource.Range(0, 5));
         go.Transform.Position = new Vector3(x, y, 0f);
@@ -67,7 +67,7 @@ internal sealed class StageDriver : Behaviour
         if (laser is not null && laser.GameObject.ActiveSelf) return;
         var go = pool.GetPooledObject(PoolID.Laser);
         if (go is null) return;
-        go.Transform.Position = new Vector3(Nightflit.Game.Content.RunScene.SpawnLineX * RunHooks.Aspect(), Lanes.Height(LanePosition.Middle), 0f);
+        go.Transform.Position = new Vector3(Nightflit.Game.Content.RunScene.SpawnLineX * ScreenManager.AspectCorrect, Lanes.Height(LanePosition.Middle), 0f);
         go.Transform.Rotation = 0f;
         laser = go.GetComponent<LaserController>();
         laser?.WarmLaser();

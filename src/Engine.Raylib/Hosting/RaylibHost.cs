@@ -84,19 +84,30 @@ public sealed class RaylibHost(RaylibHostOptions options)
         // Escape is the game's back key; only the window's close button closes it.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 180);
-        Rl.SetTargetFPS(Math.Max(0, Options.TargetFps));
+        Rl.SetTargetFPS(Options.TargetFps > 0 ? Options.TargetFps : DisplayRate());
         if (Options.StartsFullScreen) Rl.ToggleBorderlessWindowed();
         return true;
+    }
+
+    /// <summary>
+    /// The display's refresh rate, or 60 when it tells none. Vertical sync alone does not pace every
+    /// display (a virtual one, some drivers), and an unpaced window burns every core it gets.
+    /// </summary>
+    private static int DisplayRate()
+    {
+        int rate = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        return rate is > 0 and <= 1000 ? rate : 60;
     }
 
     private int Loop(EngineRuntime runtime)
     {
         bool focused = true;
+        using var input = new RaylibInput();
         if (Options.ScreenshotAfterSeconds is { } after) autoShotAt = Rl.GetTime() + Math.Max(0, after);
         while (!Rl.WindowShouldClose() && !runtime.Platform.QuitRequested)
         {
             render!.RefreshLayout();
-            var windowKeys = RaylibInput.Poll(runtime.Input, render.PlayArea);
+            var windowKeys = input.Poll(runtime.Input, render.PlayArea);
             focused = TrackFocus(runtime, focused);
             HandleWindowKeys(runtime, windowKeys);
             bool autoShot = Rl.GetTime() >= autoShotAt;

@@ -15,7 +15,7 @@ public sealed record RaylibHostOptions
 
     public bool VSync { get; init; } = true;
 
-    /// <summary>Frame cap; 0 leaves pacing to VSync (a virtual display has none, so tests set one).</summary>
+    /// <summary>Frame cap; 0 caps at the display's refresh rate (60 when it reports none).</summary>
     public int TargetFps { get; init; }
 
     /// <summary>The platform behind the window (data folder, notifications); null makes one on <see cref="DataPath"/>.</summary>

@@ -3,20 +3,38 @@ using Raylib_cs;
 
 namespace Nightflit.Engine.Raylib;
 
-/// <summary>Copies what raylib saw since the last frame into the engine's input state.</summary>
-internal static class RaylibInput
+/// <summary>
+/// Copies what raylib saw since the last frame into the engine's input state, with the quick clicks
+/// that only the X server's own count of presses shows.
+/// </summary>
+internal sealed class RaylibInput : IDisposable
 {
+    private readonly X11ButtonPresses? serverPresses = X11ButtonPresses.TryOpen();
+    private readonly QuickClicks quickClicks = new();
+
     /// <summary>Polls into <paramref name="input"/>; answers the window's own keys pressed this frame.</summary>
-    public static WindowKeys Poll(InputState input, PlayArea area)
+    public WindowKeys Poll(InputState input, PlayArea area)
     {
         input.BeginFrame();
         var windowKeys = PollKeys(input);
         // The mouse is the primary touch; positions in the letterbox fall outside the play area.
-        input.SetPointer(area.FromWindow(Rl.GetMousePosition()), Rl.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointer(area.FromWindow(Rl.GetMousePosition()), PointerDown());
         float wheel = Rl.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
         PollTyped(input);
         return windowKeys;
+    }
+
+    public void Dispose() => serverPresses?.Dispose();
+
+    private bool PointerDown()
+    {
+        bool held = Rl.IsMouseButtonDown(MouseButton.Left);
+        if (serverPresses is null) return held;
+        // Presses elsewhere on the screen are not this window's.
+        int presses = serverPresses.Drain();
+        if (!Rl.IsCursorOnScreen()) presses = 0;
+        return quickClicks.Step(presses, Rl.IsMouseButtonPressed(MouseButton.Left), held) || held;
     }
 
     /// <summary>Alt is down, or was until this frame: a quick Alt+Enter may release Alt with the Enter press.</summary>

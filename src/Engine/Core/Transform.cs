@@ -15,6 +15,7 @@ public class Transform : Component
     private Vector3 localScale = Vector3.One;
 
     private bool worldDirty = true;
+    private int worldVersion;
     private Matrix3x2 localToWorld = Matrix3x2.Identity;
     private float worldZ;
     private float worldRotation;
@@ -22,7 +23,7 @@ public class Transform : Component
 
     public Transform? Parent => parent;
 
-    /// <summary>Grows with every change of parent anywhere, for caches of what lies above an object.</summary>
+    /// <summary>Grows with every change of parent or sibling order anywhere, for caches of the hierarchy's shape.</summary>
     internal static int HierarchyVersion => hierarchyVersion;
 
     private static int hierarchyVersion;
@@ -96,6 +97,12 @@ public class Transform : Component
         get { Refresh(); return localToWorld; }
     }
 
+    /// <summary>Changes each time the world values are worked out anew, for caches of what follows from them.</summary>
+    internal int WorldVersion
+    {
+        get { Refresh(); return worldVersion; }
+    }
+
     public Vector2 Right
     {
         get { var r = Rotation * Mathf.Deg2Rad; return new Vector2(MathF.Cos(r), MathF.Sin(r)); }
@@ -158,6 +165,7 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (parent is null) return;
+        Interlocked.Increment(ref hierarchyVersion);
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
@@ -232,6 +240,7 @@ public class Transform : Component
             lossyScale = parent.LossyScale * localScale;
         }
         worldDirty = false;
+        worldVersion++;
     }
 
     private static void MoveToScene(GameObject go, Scene scene)

@@ -17,7 +17,9 @@ public sealed class HeadlessHost : IDisposable
     /// <param name="dataPath">Data folder to use; null makes a temporary one that is deleted on dispose.</param>
     /// <param name="frameTime">Seconds per frame.</param>
     /// <param name="logToConsole">Mirror debug messages to standard error.</param>
-    public HeadlessHost(int seed = 1, string? dataPath = null, float frameTime = DefaultFrameTime, bool logToConsole = false)
+    /// <param name="audio">Audio backend; null plays silently.</param>
+    public HeadlessHost(int seed = 1, string? dataPath = null, float frameTime = DefaultFrameTime, bool logToConsole = false,
+        IAudioBackend? audio = null)
     {
         if (frameTime <= 0) throw new ArgumentOutOfRangeException(nameof(frameTime));
         ownsDataFolder = dataPath is null;
@@ -30,6 +32,7 @@ public sealed class HeadlessHost : IDisposable
             Render = Render,
             Seed = seed,
             LogToConsole = logToConsole,
+            Audio = audio,
         });
         Runtime.MakeCurrent();
     }
@@ -147,6 +150,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.Dispose();
         if (!ownsDataFolder) return;
+        Platform.TemporaryFolderLock?.Dispose();
         try { Directory.Delete(Platform.PersistentDataPath, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

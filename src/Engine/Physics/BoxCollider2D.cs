@@ -11,7 +11,11 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 Size
     {
         get => size;
-        set => size = new Vector2(CheckLength("Size.X", value.X, size.X), CheckLength("Size.Y", value.Y, size.Y));
+        set
+        {
+            size = new Vector2(CheckLength("Size.X", value.X, size.X), CheckLength("Size.Y", value.Y, size.Y));
+            ShapeChanged();
+        }
     }
 
     private protected override void BuildShape(Transform transform, ref WorldShape shape)

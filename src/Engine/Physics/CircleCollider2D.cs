@@ -10,7 +10,11 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius
     {
         get => radius;
-        set => radius = CheckLength(nameof(Radius), value, radius);
+        set
+        {
+            radius = CheckLength(nameof(Radius), value, radius);
+            ShapeChanged();
+        }
     }
 
     private protected override void BuildShape(Transform transform, ref WorldShape shape) =>

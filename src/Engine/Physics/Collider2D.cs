@@ -18,6 +18,9 @@ public abstract class Collider2D : Behaviour
 
     private Transform? transform;
 
+    /// <summary>The transform's world version the area's shape in <see cref="World"/> was built at; -1 when it must be rebuilt.</summary>
+    private int builtAt = -1;
+
     /// <summary>Number of the current registration with <see cref="World"/> (never reused); 0 while not registered.</summary>
     internal int Handle;
 
@@ -35,7 +38,11 @@ public abstract class Collider2D : Behaviour
         get => offset;
         set
         {
-            if (float.IsFinite(value.X) && float.IsFinite(value.Y)) offset = value;
+            if (float.IsFinite(value.X) && float.IsFinite(value.Y))
+            {
+                offset = value;
+                ShapeChanged();
+            }
             else Debug.LogWarning($"{Describe()}: offset {value} is not finite and was ignored");
         }
     }
@@ -44,15 +51,38 @@ public abstract class Collider2D : Behaviour
     public bool IsTouching(Collider2D? other) => other is not null && World is not null && World.IsTouching(this, other);
 
     /// <summary>Whether the world point is inside the area where it is now (not as of the last step).</summary>
-    public bool OverlapPoint(Vector2 point)
+    public bool OverlapPoint(Vector2 point) => OverlapCircle(point, 0f);
+
+    /// <summary>Whether the area meets the circle where it is now (not as of the last step).</summary>
+    public bool OverlapCircle(Vector2 center, float radius)
     {
         if (!IsAttached || IsDestroyed) return false;
+        var probe = WorldShape.Circle(center, radius);
+        if (World is { } world && AreaIndex >= 0) return ShapeOverlap.Test(world.ShapeOf(this), probe);
         var shape = default(WorldShape);
         BuildWorldShape(ref shape);
-        return ShapeOverlap.Test(shape, WorldShape.Circle(point, 0f));
+        return ShapeOverlap.Test(shape, probe);
     }
 
     internal override bool RefreshesFirst => true;
+
+    /// <summary>
+    /// Brings the area's shape in the world's set up to date: rebuilt only when the object moved
+    /// (its transform's world version changed) or a property of the area changed since.
+    /// </summary>
+    internal void RefreshWorldShape(ref WorldShape shape)
+    {
+        int version = (transform ??= Transform).WorldVersion;
+        if (version == builtAt) return;
+        BuildWorldShape(ref shape);
+        builtAt = version;
+    }
+
+    /// <summary>The size, offset or points changed: the shape is rebuilt at the next look.</summary>
+    private protected void ShapeChanged() => builtAt = -1;
+
+    /// <summary>A new place in the world's set starts with no shape there.</summary>
+    internal void ForgetWorldShape() => builtAt = -1;
 
     /// <summary>Writes the area in world space, where the object is now.</summary>
     internal void BuildWorldShape(ref WorldShape shape)

@@ -91,6 +91,20 @@ internal sealed class ContactWorld
             if (broad.AreaAt(i) is { } c && ShapeOverlap.Test(broad.Measure(i), probe)) results.Add(c);
     }
 
+    /// <summary>Adds every live area whose world bounds meet the rectangle, where things are now, in the set's order.</summary>
+    public void OverlapArea(Vector2 min, Vector2 max, List<Collider2D> results)
+    {
+        for (int i = 0; i < broad.IndexLimit; i++)
+        {
+            if (broad.AreaAt(i) is not { } c) continue;
+            ref readonly var s = ref broad.Measure(i);
+            if (s.MinX <= max.X && s.MaxX >= min.X && s.MinY <= max.Y && s.MaxY >= min.Y) results.Add(c);
+        }
+    }
+
+    /// <summary>The registered area's shape, where it is now.</summary>
+    public ref readonly WorldShape ShapeOf(Collider2D collider) => ref broad.Measure(collider.AreaIndex);
+
     /// <summary>Narrow phase: touches the contacts that go on, collects the pairs that are new.</summary>
     private void MatchPairs()
     {

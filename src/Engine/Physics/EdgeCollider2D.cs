@@ -26,7 +26,11 @@ public sealed class EdgeCollider2D : Collider2D
     public float EdgeRadius
     {
         get => edgeRadius;
-        set => edgeRadius = CheckLength(nameof(EdgeRadius), value, edgeRadius);
+        set
+        {
+            edgeRadius = CheckLength(nameof(EdgeRadius), value, edgeRadius);
+            ShapeChanged();
+        }
     }
 
     /// <summary>
@@ -48,6 +52,7 @@ public sealed class EdgeCollider2D : Collider2D
         }
         value.CopyTo(points);
         count = value.Length;
+        ShapeChanged();
     }
 
     private protected override void BuildShape(Transform transform, ref WorldShape shape)

@@ -36,6 +36,28 @@ public static class Physics2D
         return results.Count;
     }
 
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the live areas whose world bounds meet the
+    /// rectangle between two corners; returns their number. The bounds are a first cut: ask each area
+    /// (<see cref="Collider2D.OverlapCircle"/>) for the exact answer.
+    /// </summary>
+    public static int OverlapArea(Vector2 pointA, Vector2 pointB, List<Collider2D> results)
+    {
+        if (results is null)
+        {
+            Debug.LogError("Physics2D.OverlapArea needs a list for its results");
+            return 0;
+        }
+        results.Clear();
+        if (!IsFinite(pointA) || !IsFinite(pointB))
+        {
+            Debug.LogWarning($"Physics2D.OverlapArea: corner {pointA} or {pointB} is not finite");
+            return 0;
+        }
+        World.OverlapArea(Vector2.Min(pointA, pointB), Vector2.Max(pointA, pointB), results);
+        return results.Count;
+    }
+
     private static ContactWorld World => EngineRuntime.Current.Contacts;
 
     private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);

@@ -42,6 +42,7 @@ internal sealed class SweepAndPrune
         owners[index] = collider.GameObject;
         handles[index] = collider.Handle;
         shapes[index].SetNone();
+        collider.ForgetWorldShape();
         collider.AreaIndex = index;
         var proxy = new Proxy { Index = index, Handle = collider.Handle };
         SetEmpty(ref proxy);
@@ -65,7 +66,7 @@ internal sealed class SweepAndPrune
     /// <summary>Measures the area at a place where it is now.</summary>
     public ref readonly WorldShape Measure(int index)
     {
-        areas[index]!.BuildWorldShape(ref shapes[index]);
+        areas[index]!.RefreshWorldShape(ref shapes[index]);
         return ref shapes[index];
     }
 
@@ -112,7 +113,7 @@ internal sealed class SweepAndPrune
 
     private void MeasureAll()
     {
-        for (int i = 0; i < indexLimit; i++) areas[i]?.BuildWorldShape(ref shapes[i]);
+        for (int i = 0; i < indexLimit; i++) areas[i]?.RefreshWorldShape(ref shapes[i]);
         var span = proxies.AsSpan();
         for (int i = 0; i < span.Length; i++)
         {

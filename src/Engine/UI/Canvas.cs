@@ -89,7 +89,7 @@ public sealed class Canvas : Behaviour, IRenderLayer
         if (!registered) return;
         RefreshScreen();
         backend.BeginScreen();
-        content.Rebuild(Transform);
+        content.Refresh(Transform);
         content.Draw(mesh, backend);
     }
 
@@ -114,7 +114,7 @@ public sealed class Canvas : Behaviour, IRenderLayer
     internal Graphic? Raycast(Vector2 screenPoint)
     {
         if (!registered) return null;
-        content.Rebuild(Transform);
+        content.Refresh(Transform);
         return content.Raycast(screenPoint);
     }
 
@@ -128,6 +128,7 @@ public sealed class Canvas : Behaviour, IRenderLayer
         }
         registered = true;
         settingsChanged = true;
+        CanvasContent.Changed();
         RefreshScreen();
         EngineRuntime.Current.Rendering.AddLayer(this);
         EventSystem.Current.AddCanvas(this);
@@ -140,6 +141,7 @@ public sealed class Canvas : Behaviour, IRenderLayer
     {
         if (!registered) return;
         registered = false;
+        CanvasContent.Changed();
         EngineRuntime.Current.Rendering.RemoveLayer(this);
         EventSystem.Current.RemoveCanvas(this);
     }

@@ -24,7 +24,13 @@ public sealed class CanvasGroup : Behaviour
     public float Alpha
     {
         get => alpha;
-        set => alpha = float.IsNaN(value) ? alpha : Mathf.Clamp01(value);
+        set
+        {
+            float v = float.IsNaN(value) ? alpha : Mathf.Clamp01(value);
+            if (v == alpha) return;
+            alpha = v;
+            CanvasContent.Changed();
+        }
     }
 
     public bool Interactable

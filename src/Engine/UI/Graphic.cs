@@ -58,8 +58,11 @@ public abstract class Graphic : Behaviour
     /// <param name="alpha">The groups' alpha, for colours of the graphic's own.</param>
     private protected abstract void OnDraw(UIMesh mesh, IRenderBackend backend, RectTransform rt, Color color, float alpha);
 
+    private protected override void OnBecameDead() => CanvasContent.Changed();
+
     private protected override void OnBecameLive()
     {
+        CanvasContent.Changed();
         if (RectTransform is not null || warnedNoRect) return;
         warnedNoRect = true;
         Debug.LogWarning($"{GetType().Name} on '{Name}' needs a RectTransform and is not drawn; create UI objects with UIFactory.CreateObject");

@@ -6,4 +6,7 @@ namespace Nightflit.Engine.UI;
 /// </summary>
 public sealed class RectMask : Behaviour
 {
+    private protected override void OnBecameLive() => CanvasContent.Changed();
+
+    private protected override void OnBecameDead() => CanvasContent.Changed();
 }

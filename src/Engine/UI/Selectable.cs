@@ -14,6 +14,10 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     private Color washGoal;
     private float fadeElapsed;
     private Graphic? tinted;
+    private ColorBlock colors = ColorBlock.Default;
+
+    /// <summary>The state whose look the target shows in full, once a fade has ended; null while one runs.</summary>
+    private SelectionState? settled;
 
     /// <summary>The control's own switch; see <see cref="IsInteractable"/> for the effective one.</summary>
     public bool Interactable { get; set; } = true;
@@ -21,7 +25,18 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>The graphic tinted for the states; by default the graphic on the same object.</summary>
     public Graphic? TargetGraphic { get; set; }
 
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    public ColorBlock Colors
+    {
+        get => colors;
+        set
+        {
+            colors = value;
+            settled = null;
+        }
+    }
+
+    /// <summary>Reached by the keyboard's arrows and Tab; off for controls whose keys mean play (a run's HUD).</summary>
+    public bool Navigable { get; set; } = true;
 
     public bool IsPointerInside { get; private set; }
 
@@ -59,6 +74,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Makes this the selected control.</summary>
     public void Select() => EventSystem.Current.SetSelected(GameObject);
 
+    /// <summary>Enter or Space on the control selected by the keyboard.</summary>
+    public virtual void Submit() { }
+
+    /// <summary>An arrow key on the control selected by the keyboard; true when the control used it (a slider's value).</summary>
+    public virtual bool Move(System.Numerics.Vector2 direction) => false;
+
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
@@ -78,10 +99,15 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void OnEnable() => UpdateTint(instant: true);
+    protected internal override void OnEnable()
+    {
+        EventSystem.Current.AddNavigable(this);
+        UpdateTint(instant: true);
+    }
 
     protected internal override void OnDisable()
     {
+        if (EngineRuntime.CurrentOrNull is not null) EventSystem.Current.RemoveNavigable(this);
         IsPointerInside = false;
         IsPointerDown = false;
         if (HasSelection && EventSystem.Current.CurrentSelected == GameObject) EventSystem.Current.SetSelected(null);
@@ -99,8 +125,11 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         var target = TargetGraphic;
         if (target is null || !EngineObject.IsAlive(target)) return;
         var state = State;
-        var tint = Colors.For(state);
-        var wash = Colors.WashFor(state);
+        // Settled in this state's look, and nobody changed the target's colours since: nothing to do.
+        if (!instant && state == settled && target == tinted && target.TintColor == tintTo && target.Wash == washGoal) return;
+        settled = null;
+        var tint = colors.For(state);
+        var wash = colors.WashFor(state);
         if (target != tinted || instant)
         {
             tinted = target;
@@ -113,11 +142,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             fadeElapsed = 0f;
         }
         else fadeElapsed += Time.UnscaledDeltaTime;
-        float duration = Colors.FadeDuration;
+        float duration = colors.FadeDuration;
         if (duration <= 0f || fadeElapsed >= duration)
         {
             target.TintColor = tintTo;
             target.Wash = washGoal;
+            settled = state;
             return;
         }
         float t = fadeElapsed / duration;

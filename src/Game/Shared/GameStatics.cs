@@ -16,8 +16,6 @@ internal static class GameStatics
         FactoryManager.ResetForTests();
         ObjectController.ResetForTests();
         LaserController.ResetForTests();
-        RunHooks.ResetForTests();
-        RunFlowHooks.ResetForTests();
         InputMoveScript.ResetForTests();
         GameManager.ResetForTests();
         ScoreManager.ResetForTests();
@@ -39,17 +37,17 @@ internal static class GameStatics
         LevelManager.ResetForTests();
         FirebaseRemoteConfigManager.ResetForTests();
         LoadingHooks.ResetForTests();
-        ApplicationManagers.ResetForTests();
-        AdsRewardSeams.ResetForTests();
+        FirebaseAuthManager.ResetForTests();
+        FirebaseMessagingManager.ResetForTests();
+        AdsManager.ResetForTests();
+        SkinDetailsController.ResetForTests();
+        OnlineClient.ResetForTests();
         CanvasScaleMatcher.ResetForTests();
-        ChallengeClock.ResetForTests();
         ChallengeManager.ResetForTests();
         MenuHooks.ResetForTests();
         MenuManager.ResetForTests();
         ScreenManager.ResetForTests();
         ShopManager.ResetForTests();
-        ShopOnlineSeams.ResetForTests();
-        SpellPlacementSeams.ResetForTests();
         TimeManager.ResetForTests();
         UpgradeStatsManager.ResetForTests();
     }

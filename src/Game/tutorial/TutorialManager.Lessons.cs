@@ -103,7 +103,7 @@ public sealed partial class TutorialManager
         double warmed = Time.ScaledTime;
         double freezeAfter = laser.ChargingDuration + 0.95 * laser.LaserTransitionTime;
         while (copy.ActiveSelf && Time.ScaledTime - warmed < freezeAfter) yield return null;
-        RunHooks.Stop(RunSound.LaserCharge);
+        SoundManager.Instance?.StopSound(RunSound.LaserCharge);
         Allow(true);
         Time.TimeScale = 0f;
         SetPage(LaserPage, true);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Nightflit.Engine;
+using Nightflit.Engine.UI;
 
 namespace Nightflit.Game;
 
@@ -48,6 +49,9 @@ public sealed class TutorialPlayerController : Behaviour
 
     /// <summary>Kept for the scene's authoring; taps are read through the scene's main camera.</summary>
     public Camera? MainCamera;
+
+    /// <summary>The tutorial's screen: while a dialog dims it (back to the menu), the keys are the dialog's.</summary>
+    public CanvasGroup? MainGroup;
 
     /// <summary>The script allows moving up.</summary>
     public bool CanMoveUp;
@@ -100,7 +104,7 @@ public sealed class TutorialPlayerController : Behaviour
     {
         Health = maxHealth * ReviveShare;
         GameObject.SetActive(true);
-        RunHooks.Play(RunSound.WingsBat);
+        SoundManager.Instance?.PlaySound(RunSound.WingsBat);
     }
 
     public void Shoot(int bulletNumber) => StartRoutine(ShootBullets(bulletNumber), nameof(ShootBullets));
@@ -112,20 +116,17 @@ public sealed class TutorialPlayerController : Behaviour
         CanMoveUp = false;
         CanMoveDown = false;
         anim = GetComponentInChildren<Animator>(includeInactive: true);
-        RunHooks.CheckSkin();
-        if (anim is null || RunHooks.CurrentSkin() == RunHooks.DefaultSkin) return;
-        var skin = RunHooks.SkinAnimator();
-        if (skin is not null) anim.Controller = skin;
+        BatSkin.Apply(anim);
     }
 
     protected override void Start()
     {
         Health = StartHealth;
-        RunHooks.Play(RunSound.WingsBat);
+        SoundManager.Instance?.PlaySound(RunSound.WingsBat);
         maxHealth = StartMaxHealth;
         UIManager.Instance?.SetTutorialHealthBar(Health, maxHealth, 1, readHealth);
         var p = Transform.Position;
-        targetPos = new Vector2(p.X * RunHooks.Aspect(), p.Y);
+        targetPos = new Vector2(p.X * ScreenManager.AspectCorrect, p.Y);
         timetomove = movementspeed;
         moveEffects.Forget();
     }
@@ -167,6 +168,7 @@ public sealed class TutorialPlayerController : Behaviour
     /// <summary>Up/W and Down/S act as a tap in the upper or lower half of the field.</summary>
     private void ReadKeys()
     {
+        if (MainGroup is not null && !ScreenGroups.IsFullyShown(MainGroup)) return;
         if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W)) Steer(1f);
         else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S)) Steer(-1f);
     }
@@ -197,7 +199,7 @@ public sealed class TutorialPlayerController : Behaviour
 
     private void GrowMaxHealth()
     {
-        RunHooks.Play(RunSound.HealthIncrease);
+        SoundManager.Instance?.PlaySound(RunSound.HealthIncrease);
         // A big heal may pass more than one section at once; the bar shows one section per five points.
         while (Health >= maxHealth && maxHealth < HealthCap) maxHealth = Math.Min(maxHealth + SectionPoints, HealthCap);
         UIManager.Instance?.UpdateMaxHealth(maxHealth, (int)(maxHealth / SectionPoints));
@@ -207,7 +209,7 @@ public sealed class TutorialPlayerController : Behaviour
     {
         UpdateHealth(pickup.ObjectHealth);
         pickup.AddObjectProperties();
-        RunHooks.Play(RunSound.HealthHit);
+        SoundManager.Instance?.PlaySound(RunSound.HealthHit);
         pickup.HealthPickUp();
     }
 
@@ -215,21 +217,21 @@ public sealed class TutorialPlayerController : Behaviour
     {
         coin.AddObjectProperties();
         EventManager.RaiseCoinPickedUp(coin.ObjectCoins);
-        RunHooks.Play(RunSound.CoinHit);
+        SoundManager.Instance?.PlaySound(RunSound.CoinHit);
         coin.CoinPickedUp();
     }
 
     private void TouchHazard(ObjectController hazard, RunSound sound)
     {
         UpdateHealth(hazard.ObjectHealth);
-        RunHooks.Play(sound);
+        SoundManager.Instance?.PlaySound(sound);
         hazard.KillObject();
         anim?.SetTrigger(BatAnimation.HitTrigger);
     }
 
     private void Die()
     {
-        RunHooks.Stop(RunSound.WingsBat);
+        SoundManager.Instance?.StopSound(RunSound.WingsBat);
         EventManager.RaisePlayerDied();
         if (DeathParticles is not null)
         {

@@ -5,6 +5,9 @@ namespace Nightflit.Game;
 
 public sealed partial class SoundManager
 {
+    // The run's sound names by value, made once, so that playing a sound allocates nothing.
+    private static readonly string[] RunSoundNames = Enum.GetNames<RunSound>();
+
     /// <summary>
     /// Plays a sound by the name of its source. The names that stand for an action go through it:
     /// "GarlicHit" picks one of the two garlic sounds, "LaserHit", "ObstacleCycloneHit" and
@@ -33,6 +36,19 @@ public sealed partial class SoundManager
         var source = Source(name);
         return EngineObject.IsAlive(source) && source!.IsPlaying;
     }
+
+    /// <summary>Plays a sound of the run (the source of that name, or its action); see <see cref="RunSound"/>.</summary>
+    public void PlaySound(RunSound sound)
+    {
+        if (NameOf(sound) is { } name) PlaySound(name);
+    }
+
+    public void StopSound(RunSound sound)
+    {
+        if (NameOf(sound) is { } name) StopSound(name);
+    }
+
+    public bool IsSoundPlaying(RunSound sound) => NameOf(sound) is { } name && IsSoundPlaying(name);
 
     /// <summary>The source of that name, or null when there is no such source or it is not set.</summary>
     public AudioSource? Source(string name) => name switch
@@ -76,6 +92,14 @@ public sealed partial class SoundManager
         nameof(DestroyObstacle) => PlayDestroyObstacles,
         _ => null,
     };
+
+    private static string? NameOf(RunSound sound)
+    {
+        int i = (int)sound;
+        if ((uint)i < (uint)RunSoundNames.Length) return RunSoundNames[i];
+        Debug.LogWarning($"SoundManager: no run sound {i}");
+        return null;
+    }
 
     private AudioSource? SourceOrWarn(string name)
     {

@@ -13,12 +13,13 @@ public static class ProbeProgram
         ["audio"] => AudioProbe.Run(),
         ["steady"] => SteadyProbe.Run(),
         ["sizes"] => SizesProbe.Run(),
+        ["pace"] => PaceProbe.Run(),
         _ => Usage(),
     };
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: scene OUT.png WIDTH HEIGHT | input DATA_DIR | audio | steady | sizes");
+        Console.Error.WriteLine("usage: scene OUT.png WIDTH HEIGHT | input DATA_DIR | audio | steady | sizes | pace");
         return 2;
     }
 }

@@ -46,6 +46,60 @@ public sealed class CanvasTests : IDisposable
         Assert.Equal(["s"], backend.Texts.Select(t => t.Text));
     }
 
+    public static TheoryData<string, string> ChangesAfterADraw => new()
+    {
+        // change, then what the next draw shows: texts in order with their alpha, the clips pushed, what the pointer hits
+        { "nothing", "a:1 b:1 | clip 800 | hit b" },
+        { "reorder siblings", "b:1 a:1 | clip 800 | hit a" },
+        { "reparent", "a:1 | clip 800 | hit a" },
+        { "group alpha", "a:0.5 b:0.5 | clip 800 | hit b" },
+        { "group lets the pointer through", "a:1 b:1 | clip 800 | hit none" },
+        { "graphic off", "a:1 | clip 800 | hit a" },
+        { "object back on", "a:1 b:1 h:1 | clip 800 | hit h" },
+        { "new graphic", "a:1 b:1 n:1 | clip 800 | hit n" },
+        { "mask moves", "a:1 b:1 | clip 300 | hit none" },
+        { "mask off", "a:1 b:1 | hit b" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAfterADraw))]
+    public void What_a_canvas_draws_and_hits_follows_changes_made_after_it_last_looked(string change, string expected)
+    {
+        var box = UIFactory.CreateObject("box", ui.Root);
+        box.SizeDelta = new Vector2(400, 400);
+        var group = box.GameObject.AddComponent<CanvasGroup>();
+        var mask = box.GameObject.AddComponent<RectMask>();
+        var a = UIFactory.CreateText("a", box, "a");
+        var b = UIFactory.CreateText("b", box, "b");
+        var h = UIFactory.CreateText("h", box, "h");
+        h.GameObject.SetActive(false);
+        var centre = new Vector2(800, 450);
+        Describe();
+        switch (change)
+        {
+            case "reorder siblings": b.Transform.SetAsFirstSibling(); break;
+            case "reparent": b.Transform.SetParent(null); break;
+            case "group alpha": group.Alpha = 0.5f; break;
+            case "group lets the pointer through": group.BlocksRaycasts = false; break;
+            case "graphic off": b.Enabled = false; break;
+            case "object back on": h.GameObject.SetActive(true); break;
+            case "new graphic": UIFactory.CreateText("n", box, "n"); break;
+            case "mask moves": box.AnchoredPosition = new Vector2(-500, 0); break;
+            case "mask off": mask.Enabled = false; break;
+        }
+        Assert.Equal(expected, Describe());
+
+        string Describe()
+        {
+            var backend = new RecordingBackend();
+            ui.Canvas.Draw(backend);
+            var texts = string.Join(" ", backend.Texts.Select(t => $"{t.Text}:{t.Color.A:0.##}"));
+            var clips = backend.Clips.Select(c => $" | clip {c.X + c.Width / 2:0}");
+            var hit = ui.Events.Raycast(centre)?.Name ?? "none";
+            return texts + string.Concat(clips) + " | hit " + hit;
+        }
+    }
+
     [Fact]
     public void Ui_without_rect_transforms_is_reported_and_skipped()
     {

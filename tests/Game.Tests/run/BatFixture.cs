@@ -4,18 +4,22 @@ using Nightflit.Game.Content;
 
 namespace Nightflit.Game.Tests;
 
-/// <summary>A run field with the shipped bat, set up and started as a run start does.</summary>
+/// <summary>A run field with the shipped bat and the game's HUD, the bat set up and started as a run start does.</summary>
 public sealed class BatFixture : IDisposable
 {
     public const float MoveTime = 0.3f;
     public const float PickUpBoost = 1.5f;
     public const int PlayerBonusCoins = 2;
 
-    public BatFixture() => HealthBars.Attach();
+    public BatFixture()
+    {
+        Run = new RunObjectsFixture();
+        Hud = new HudHealth();
+    }
 
-    public RunObjectsFixture Run { get; } = new();
+    public RunObjectsFixture Run { get; }
 
-    public HealthBarLog HealthBars { get; } = new();
+    public HudHealth Hud { get; }
 
     public HeadlessHost Host => Run.Host;
 

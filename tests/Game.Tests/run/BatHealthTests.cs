@@ -25,7 +25,10 @@ public sealed class BatHealthTests : IDisposable
         Assert.Equal(section, bat.CurrentSection);
         Assert.Equal(section * 5f, bat.CurrentMaxHealth);
         Assert.Equal(max, bat.MaxHealth);
-        Assert.Equal((health, section * 5f, section), bats.HealthBars.SetUps[^1]);
+        // A start above the shown maximum fills the bar.
+        Assert.Equal(Math.Min(health, section * 5f), bats.Hud.Bar.Value, 4);
+        Assert.Equal(section * 5f, bats.Hud.Bar.Max);
+        Assert.Equal(section - 1, bats.Hud.Separators);
     }
 
     [Fact]
@@ -38,7 +41,8 @@ public sealed class BatHealthTests : IDisposable
         bat.UpdateHealth(5f, true);
         Assert.Equal(10f, bat.Health);
         Assert.Equal(2, bat.CurrentSection);
-        Assert.Empty(bats.HealthBars.Grows);
+        Run.Run(2f);
+        Assert.Equal(10f, bats.Hud.Bar.Max);
         Assert.Equal(0, Run.Sounds.Played(RunSound.HealthIncrease));
     }
 
@@ -54,8 +58,12 @@ public sealed class BatHealthTests : IDisposable
 
         Assert.Equal(2.5f, bat.Health, 4);
         Assert.Equal(3, bat.CurrentSection);
-        Assert.Equal([(10f, 2), (15f, 3)], bats.HealthBars.Grows);
         Assert.Equal(2, Run.Sounds.Played(RunSound.HealthIncrease));
+        // The bar grows to three sections of five and then follows the bat down.
+        Run.Run(4f);
+        Assert.Equal(15f, bats.Hud.Bar.Max);
+        Assert.Equal(2, bats.Hud.Separators);
+        Assert.Equal(2.5f, bats.Hud.Bar.Value, 1);
     }
 
     [Fact]
@@ -64,9 +72,9 @@ public sealed class BatHealthTests : IDisposable
         var bat = bats.Bat();
 
         bat.UpdateHealth(-1f, true);
+        Assert.Equal(7f, bats.Hud.Bar.Value);
         bat.UpdateHealth(-0.5f, false);
-
-        Assert.Equal([5.5f], bats.HealthBars.Values);
+        Assert.Equal(5.5f, bats.Hud.Bar.Value);
     }
 
     [Fact]
@@ -222,7 +230,9 @@ public sealed class BatHealthTests : IDisposable
         Run.Run(0.5f);
         Assert.Equal(stopped, bat.Health);
         Assert.Equal(0, bat.BurningLasers);
-        Assert.True(Run.Sounds.Played(RunSound.LaserHit) > 60);
+        // The half-second burn sound plays on while the bat burns, started again each time it ends.
+        Assert.InRange(Run.Sounds.Played(RunSound.LaserHit), 4, 5);
+        Assert.False(Run.Sounds.IsPlaying(RunSound.LaserHit));
     }
 
     [Fact]

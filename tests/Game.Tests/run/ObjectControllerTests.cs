@@ -155,7 +155,9 @@ public sealed class ObjectControllerTests : IDisposable
         Assert.False(health.ActiveSelf);
         Assert.Equal(0, run.Events.Score);
         Assert.Equal(1, run.Pool.MadeCount(PoolID.HealthEffect));
-        Assert.Equal(2, run.Sounds.Played(RunSound.ObstacleLaserHit));
+        // Both burn in the same frame: the sound starts once and is not restarted while it plays.
+        Assert.Equal(1, run.Sounds.Played(RunSound.ObstacleLaserHit));
+        Assert.True(run.Sounds.IsPlaying(RunSound.ObstacleLaserHit));
     }
 
     [Fact]

@@ -52,9 +52,9 @@ public sealed class RunLifecycleTests
     public void A_stage_up_collects_the_pickups_for_the_player_and_destroys_the_hazards()
     {
         using var run = new RunSceneFixture(tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Still, RunTuning.NoObjectExperience));
-        var coin = Place(run, PoolID.Coin, 10f, Lanes.TopHeight);
-        var garlic = Place(run, PoolID.Garlic, 12f, Lanes.TopHeight);
-        var health = Place(run, PoolID.Health, 10f, -Lanes.TopHeight);
+        var coin = run.Place(PoolID.Coin, 10f, Lanes.TopHeight);
+        var garlic = run.Place(PoolID.Garlic, 12f, Lanes.TopHeight);
+        var health = run.Place(PoolID.Health, 10f, -Lanes.TopHeight);
         float healthBefore = run.Bat.Health;
 
         run.ClearStage();
@@ -223,13 +223,5 @@ public sealed class RunLifecycleTests
 
         Assert.Equal(2, run.Game.CurrentStage);
         Assert.Contains("revive ignored", run.DebugLog());
-    }
-
-    private static GameObject Place(RunSceneFixture run, PoolID kind, float x, float y)
-    {
-        var go = run.Pool.GetPooledObject(kind)!;
-        go.Transform.Position = new System.Numerics.Vector3(x, y, 0f);
-        go.GetComponent<ObjectController>()!.ResetObject();
-        return go;
     }
 }

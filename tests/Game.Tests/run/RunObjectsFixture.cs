@@ -6,8 +6,8 @@ namespace Nightflit.Game.Tests;
 
 /// <summary>
 /// A headless run field: the run's camera, the factory with the shipped templates, a pool
-/// manager, known tuning for every kind, an event log and a stand-in for the sound manager. The
-/// static state of the run (events, tuning, hooks, managers) is cleared before and after.
+/// manager, known tuning for every kind, an event log and the game's sound manager on a device that
+/// counts what it plays. The static state of the run (events, tuning, managers) is cleared before and after.
 /// </summary>
 public sealed class RunObjectsFixture : IDisposable
 {
@@ -20,13 +20,14 @@ public sealed class RunObjectsFixture : IDisposable
     public const int BonusCoins = 1;
     public const float HealBoost = 1.5f;
 
+    /// <param name="aspect">The play area's aspect over 16:9 (its width is set to match a height of 900).</param>
     /// <param name="logEvents">Keep what the events carry (off where the log's own growth would count).</param>
     public RunObjectsFixture(float aspect = 1f, bool logEvents = true)
     {
         ResetStatics();
-        Host = new HeadlessHost(seed: 11);
-        RunHooks.AspectCorrect = () => aspect;
-        Sounds.Attach();
+        Host = new HeadlessHost(seed: 11, audio: Sounds);
+        Host.Render.Width = (int)MathF.Round(Host.Render.Height * 16f / 9f * aspect);
+        SoundManagerBuilder.Build();
         if (logEvents) Events.Attach();
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         Camera = cameraObject.AddComponent<Camera>(c => c.OrthographicSize = RunLayout.CameraSize);

@@ -6,19 +6,23 @@ namespace Nightflit.Game.Tests;
 /// <summary>
 /// The real run scene (build index 2) on a headless host with a data folder of its own. Before the
 /// scene loads, a test may shape the saved profile and the tuning (the application-wide managers
-/// then exist already, as after the boot scene) and name a challenge to play. Every static of the
-/// game is cleared before and after.
+/// then exist already, as after the boot scene), name a challenge to play and widen the play area.
+/// The sound device counts what the game's sound manager plays. Every static of the game is
+/// cleared before and after.
 /// </summary>
 public sealed class RunSceneFixture : IDisposable
 {
+    /// <param name="delivered">Runs once the properties manager is up, as remote configuration arriving before the run does.</param>
     public RunSceneFixture(Action<GameData>? profile = null, Action<PropertiesManager>? tuning = null,
-        WeeklyChallengeFile? challenge = null, int seed = 1)
+        WeeklyChallengeFile? challenge = null, int seed = 1, int screenWidth = 1600, Action<PropertiesManager>? delivered = null)
     {
         DataPath = TestDataFolder.NewPath("run");
         ResetStatics();
-        Host = new HeadlessHost(seed, DataPath);
+        Host = new HeadlessHost(seed, DataPath, audio: Sounds);
+        Host.Render.Width = screenWidth;
         if (profile is not null) PrepareProfile(profile);
-        if (tuning is not null) PrepareTuning(tuning);
+        if (tuning is not null || delivered is not null) PrepareTuning(tuning ?? (_ => { }));
+        delivered?.Invoke(PropertiesManager.Instance!);
         LevelManager.LaunchChallenge = challenge;
         GameScenes.RegisterAll();
         Host.LoadScene(GameScenes.RunSceneIndex);
@@ -27,6 +31,7 @@ public sealed class RunSceneFixture : IDisposable
 
     public string DataPath { get; }
     public HeadlessHost Host { get; }
+    public SoundLog Sounds { get; } = new();
 
     public GameManager Game => GameManager.Instance!;
     public ScoreManager Score => ScoreManager.Instance!;
@@ -59,6 +64,15 @@ public sealed class RunSceneFixture : IDisposable
 
     /// <summary>The bat takes a deadly hit.</summary>
     public void KillBat() => Bat.UpdateHealth(-10_000f, lerpHealth: false);
+
+    /// <summary>An object of the kind out of its pool, placed and reset as the spawner does.</summary>
+    public GameObject Place(PoolID kind, float x, float y)
+    {
+        var go = Pool.GetPooledObject(kind)!;
+        go.Transform.Position = new System.Numerics.Vector3(x, y, 0f);
+        go.GetComponent<ObjectController>()!.ResetObject();
+        return go;
+    }
 
     /// <summary>Live objects of a pooled kind (taken out of their pool and active).</summary>
     public int ActiveCount<T>(Func<T, bool>? where = null) where T : Behaviour

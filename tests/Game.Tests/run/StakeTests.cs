@@ -11,8 +11,8 @@ public sealed class StakeTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    // The camera shows 10 units above and below the centre on a 16:9 play area.
-    private static float RightLimit => 1.2f * 10f * 16f / 9f;
+    // The camera shows 10 units above and below the centre; the play area is 1.25 times as wide as 16:9.
+    private static float RightLimit => 1.2f * 10f * 16f / 9f * 1.25f;
 
     private const float BatX = -13f * 1.25f;
 

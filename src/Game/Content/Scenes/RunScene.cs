@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightflit.Engine;
+using Nightflit.Engine.UI;
 
 namespace Nightflit.Game.Content;
 
@@ -22,7 +23,6 @@ public static class RunScene
     public static void Build(Scene scene)
     {
         ApplicationManagers.EnsureCreated();
-        RunSceneLinks.LinkRunHooks();
         RunSceneLinks.LinkScreenHooks();
         RunSceneLinks.LinkLoadingHooks();
         var camera = BuildCamera();
@@ -44,6 +44,13 @@ public static class RunScene
             g.StageUpParticles = StageUpParticles();
         });
         new GameObject("SpellManager").AddComponent<SpellManager>(s => LinkSpells(s, bat, screens.Hud));
+        // The buttons go where the player placed them on the layout screen.
+        new GameObject("SpellLocationManager").AddComponent<SpellLocationManager>(l =>
+        {
+            l.SlowMotion = (RectTransform)screens.Hud.SlowMotion.Button.Transform;
+            l.Cyclone = (RectTransform)screens.Hud.Cyclone.Button.Transform;
+            l.Shockwave = (RectTransform)screens.Hud.Shockwave.Button.Transform;
+        });
     }
 
     /// <summary>The spell manager's bat, and its buttons, covers and countdown on the HUD.</summary>
@@ -73,7 +80,7 @@ public static class RunScene
     internal static void BuildLaneGuides()
     {
         var lanes = new GameObject("Lanes");
-        float half = RunLayout.CameraSize * 2f * RunHooks.Aspect();
+        float half = RunLayout.CameraSize * 2f * ScreenManager.AspectCorrect;
         for (var lane = LanePosition.Top; lane <= LanePosition.Bottom; lane++)
         {
             var guide = new GameObject(lane.ToString());
@@ -110,7 +117,7 @@ public static class RunScene
     private static void BuildSpawner()
     {
         var go = new GameObject("Spawner");
-        float x = SpawnLineX * RunHooks.Aspect();
+        float x = SpawnLineX * ScreenManager.AspectCorrect;
         for (var lane = LanePosition.Top; lane <= LanePosition.Bottom; lane++)
         {
             var point = new GameObject("SpawnPoint " + lane).Transform;
@@ -124,7 +131,7 @@ public static class RunScene
     private static void BuildScoreLine()
     {
         var go = new GameObject("ScoreLine") { Tag = RunTags.ScoreLine };
-        go.Transform.Position = new Vector3(ScoreLineX * RunHooks.Aspect(), 0f, 0f);
+        go.Transform.Position = new Vector3(ScoreLineX * ScreenManager.AspectCorrect, 0f, 0f);
         go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 80f));
         go.AddComponent<ScoreManager>();
     }
@@ -149,7 +156,7 @@ public static class RunScene
             ps.EndColor = RunLayout.Shockwave.WithAlpha(0f);
             ps.Gravity = new Vector2(0f, -5f);
             ps.Shape = ParticleShape.Circle;
-            ps.ShapeRadius = RunLayout.CameraSize * 1.6f * RunHooks.Aspect();
+            ps.ShapeRadius = RunLayout.CameraSize * 1.6f * ScreenManager.AspectCorrect;
             ps.SortingOrder = 40;
             ps.Texture = RunArt.Current.Texture("particle_spark/spark");
         });

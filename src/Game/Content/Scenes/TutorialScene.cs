@@ -15,7 +15,6 @@ public static class TutorialScene
     public static void Build(Scene scene)
     {
         ApplicationManagers.EnsureCreated();
-        RunSceneLinks.LinkRunHooks();
         // First, so the profile is loaded before the bat reads its skin; it is linked once everything exists.
         var manager = new GameObject("TutorialManager").AddComponent<TutorialManager>();
         var camera = RunScene.BuildCamera();
@@ -33,6 +32,7 @@ public static class TutorialScene
     private static void Link(TutorialManager tutorial, TutorialPlayerController bat, TutorialScreens screens)
     {
         tutorial.Player = bat;
+        bat.MainGroup = screens.Main;
         tutorial.TutorialPages = screens.Pages;
         tutorial.TutorialCanvas = screens.Canvas.RectTransform;
         tutorial.MovePanels = new[] { screens.MovePanel };

@@ -26,7 +26,7 @@ public static class BackgroundTemplate
     public static BackgroundManager Build(float cameraSize = RunLayout.CameraSize, string name = "Background")
     {
         var container = new GameObject(name);
-        float scale = cameraSize * 2f / TileHeight * RunHooks.Aspect() * Overscan;
+        float scale = cameraSize * 2f / TileHeight * ScreenManager.AspectCorrect * Overscan;
         container.Transform.LocalScale = new Vector3(scale, scale, 1f);
         Pair(container.Transform, "Sky", "bg_sky/bg_sky", SkySpeed, order: -30);
         Pair(container.Transform, "Hills", "bg_hills/bg_hills", HillsSpeed, order: -20);

@@ -19,7 +19,7 @@ public static class BatTemplate
         var death = EffectTemplates.DeathBurst();
         var bat = new GameObject(name);
         bat.Tag = RunTags.Player;
-        bat.Transform.Position = new Vector3(RunLayout.BatX * RunHooks.Aspect(), Lanes.Height(LanePosition.Middle), 0f);
+        bat.Transform.Position = new Vector3(RunLayout.BatX * ScreenManager.AspectCorrect, Lanes.Height(LanePosition.Middle), 0f);
         var shootPoint = new GameObject("ShootPoint").Transform;
         shootPoint.SetParent(bat.Transform, worldPositionStays: false);
         shootPoint.LocalPosition = ShootPointOffset;

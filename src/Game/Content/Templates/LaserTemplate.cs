@@ -48,7 +48,7 @@ public static class LaserTemplate
 
     private static GameObject Device(GameObject laser)
     {
-        var device = Child(laser, "Tesla", new Vector3(DeviceX * RunHooks.Aspect(), 0f, 0f));
+        var device = Child(laser, "Tesla", new Vector3(DeviceX * ScreenManager.AspectCorrect, 0f, 0f));
         ObstacleTemplates.Look(device, "laser_device/device_0", order: 12);
         device.AddComponent<Animator>(a => a.Controller = RunArt.Current.Device);
         device.SetActive(false);

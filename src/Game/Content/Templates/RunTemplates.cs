@@ -51,7 +51,7 @@ public static class RunTemplates
     public static GameObject BuildDestroyLine(string name = "DestroyLine")
     {
         var line = new GameObject(name) { Tag = RunTags.DestroyLine };
-        line.Transform.Position = new Vector3(RunLayout.DestroyLineX * RunHooks.Aspect(), 0f, 0f);
+        line.Transform.Position = new Vector3(RunLayout.DestroyLineX * ScreenManager.AspectCorrect, 0f, 0f);
         // Tall enough for a stake leaving on a climb.
         line.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2f, 80f));
         return line;

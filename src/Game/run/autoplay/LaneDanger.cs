@@ -15,7 +15,7 @@ internal sealed class LaneDanger
     private const float ProbeRadius = 1.6f;
     private const float ProbeStep = 2f;
 
-    private readonly List<Collider2D> hits = new(32);
+    private readonly List<Collider2D> near = new(64);
     private readonly HashSet<Collider2D> seen = new();
 
     public readonly float[] Danger = new float[Lanes.Count];
@@ -32,6 +32,10 @@ internal sealed class LaneDanger
         seen.Clear();
         HazardsOnScreen = 0;
         LaserActive = false;
+        // One look at the areas near the lanes, then each probe asks only those.
+        float top = Lanes.TopHeight, bottom = Lanes.TopHeight - (Lanes.Count - 1) * Lanes.Spacing;
+        Physics2D.OverlapArea(new Vector2(batX - 1f - ProbeRadius, bottom - ProbeRadius),
+            new Vector2(batX + LookAhead + ProbeRadius, top + ProbeRadius), near);
         for (int lane = 0; lane < Lanes.Count; lane++)
         {
             Danger[lane] = 0;
@@ -39,8 +43,9 @@ internal sealed class LaneDanger
             float y = Lanes.TopHeight - lane * Lanes.Spacing;
             for (float dx = -1f; dx <= LookAhead; dx += ProbeStep)
             {
-                int n = Physics2D.OverlapCircle(new Vector2(batX + dx, y), ProbeRadius, hits);
-                for (int i = 0; i < n; i++) Weigh(hits[i], lane, dx);
+                var probe = new Vector2(batX + dx, y);
+                for (int i = 0; i < near.Count; i++)
+                    if (near[i].OverlapCircle(probe, ProbeRadius)) Weigh(near[i], lane, dx);
             }
         }
     }

@@ -41,7 +41,7 @@ public sealed class BackgroundController : Behaviour
 
     protected override void Awake()
     {
-        aspect = RunHooks.Aspect();
+        aspect = ScreenManager.AspectCorrect;
         speed *= aspect;
         startedx = TileWidth;
         if (otherback is null) Debug.LogWarning($"Background tile '{Name}' has no partner; it scrolls alone and leaves a gap");

@@ -36,7 +36,7 @@ public sealed class BackgroundManager : Behaviour
             var controller = t.GetChild(i).GameObject.GetComponent<BackgroundController>();
             if (controller is not null) backgroundSprites.Add(controller);
         }
-        speedUpFactor = SpeedUp * RunHooks.Aspect();
+        speedUpFactor = SpeedUp * ScreenManager.AspectCorrect;
     }
 
     private void Faster()

@@ -75,11 +75,13 @@ public sealed class PlayerController : Behaviour
     private int ringWaves;
 
     private readonly AddPlayerHealth onAddHealth;
+    private readonly Func<float> readHealth;
     private readonly LaserDestroyed onLaserDestroyed;
 
     public PlayerController()
     {
         onAddHealth = UpdateHealth;
+        readHealth = () => Health;
         onLaserDestroyed = StopLaserDamage;
     }
 
@@ -122,8 +124,8 @@ public sealed class PlayerController : Behaviour
         healthPickUpMultiplier = properties.HealthPickUpMultiplier;
         additionalCoins = properties.AdditionalCoins;
         currentSection = SectionOf(Health);
-        RunHooks.Play(RunSound.WingsBat);
-        RunHooks.HealthBar(Health, currentSection * HealthIncrement, currentSection, this);
+        SoundManager.Instance?.PlaySound(RunSound.WingsBat);
+        UIManager.Instance?.SetHealthBar(Health, currentSection * HealthIncrement, currentSection, readHealth);
         targetPos = Transform.Position2D;
         movementSpeed = UsableMoveTime(properties.MoveTime);
         moveDelay = 0f;
@@ -140,7 +142,7 @@ public sealed class PlayerController : Behaviour
         Health = currentSection * HealthIncrement * ReviveShare;
         nextMove.Clear();
         GameObject.SetActive(true);
-        RunHooks.Play(RunSound.WingsBat);
+        SoundManager.Instance?.PlaySound(RunSound.WingsBat);
         currentImmunity = Immunity.none;
         // The death stopped the burns with the object; a cast it cut short is over as well.
         StopAllBurns();
@@ -156,12 +158,12 @@ public sealed class PlayerController : Behaviour
             return;
         }
         Health = Math.Clamp(Health + objectHealth, 0f, MaxHealth);
-        if (!lerpHealth) RunHooks.HealthBarValue(Health);
+        if (!lerpHealth) UIManager.Instance?.SetHealthBarValue(Health);
         if (Health >= CurrentMaxHealth && currentSection < maxSections)
         {
-            RunHooks.Play(RunSound.HealthIncrease);
+            SoundManager.Instance?.PlaySound(RunSound.HealthIncrease);
             currentSection = SectionOf(Health);
-            RunHooks.MaxHealth(CurrentMaxHealth, currentSection);
+            UIManager.Instance?.UpdateMaxHealth(CurrentMaxHealth, currentSection);
         }
         if (Health <= 0f && GameObject.ActiveSelf) Die();
     }
@@ -198,7 +200,7 @@ public sealed class PlayerController : Behaviour
     {
         if (cycloneSpawned >= maxCyclones) return;
         Emit(PoolID.BulletPowerUp);
-        RunHooks.Play(RunSound.Cyclone);
+        SoundManager.Instance?.PlaySound(RunSound.Cyclone);
         cycloneSpawned += 1;
         if (cycloneSpawned >= maxCyclones) FinishCyclone();
     }
@@ -235,10 +237,7 @@ public sealed class PlayerController : Behaviour
         // Off until a run starts it.
         Enabled = false;
         targetPos = Transform.Position2D;
-        RunHooks.CheckSkin();
-        if (RunHooks.CurrentSkin() == RunHooks.DefaultSkin || animator is null) return;
-        var skin = RunHooks.SkinAnimator();
-        if (skin is not null) animator.Controller = skin;
+        BatSkin.Apply(animator);
     }
 
     protected override void OnEnable()
@@ -251,7 +250,7 @@ public sealed class PlayerController : Behaviour
     {
         EventManager.addHealth -= onAddHealth;
         EventManager.laserDestroyed -= onLaserDestroyed;
-        RunHooks.Stop(RunSound.WingsBat);
+        SoundManager.Instance?.StopSound(RunSound.WingsBat);
         // The rings' routine ends with the bat's object; waves it had not emitted die with it.
         ringWaves = 0;
     }
@@ -344,12 +343,12 @@ public sealed class PlayerController : Behaviour
 
     private void KeepWingsSound()
     {
-        bool playing = RunHooks.IsPlaying(RunSound.WingsBat);
+        bool playing = SoundManager.Instance?.IsSoundPlaying(RunSound.WingsBat) == true;
         if (Time.TimeScale == 0f)
         {
-            if (playing) RunHooks.Stop(RunSound.WingsBat);
+            if (playing) SoundManager.Instance?.StopSound(RunSound.WingsBat);
         }
-        else if (!playing) RunHooks.Play(RunSound.WingsBat);
+        else if (!playing) SoundManager.Instance?.PlaySound(RunSound.WingsBat);
     }
 
     private void TouchHealth(Collider2D other)
@@ -358,7 +357,7 @@ public sealed class PlayerController : Behaviour
         if (pickup is null) return;
         UpdateHealth(pickup.ObjectHealth * healthPickUpMultiplier, true);
         pickup.AddObjectProperties();
-        RunHooks.Play(RunSound.HealthHit);
+        SoundManager.Instance?.PlaySound(RunSound.HealthHit);
         pickup.HealthPickUp();
     }
 
@@ -368,7 +367,7 @@ public sealed class PlayerController : Behaviour
         if (coin is null) return;
         coin.AddObjectProperties();
         EventManager.RaiseCoinPickedUp(coin.ObjectCoins + additionalCoins);
-        RunHooks.Play(RunSound.CoinHit);
+        SoundManager.Instance?.PlaySound(RunSound.CoinHit);
         coin.CoinPickedUp();
     }
 
@@ -378,12 +377,12 @@ public sealed class PlayerController : Behaviour
         if (hazard is null) return;
         if (currentImmunity == Immunity.full)
         {
-            RunHooks.Play(RunSound.DestroyObstacle);
+            SoundManager.Instance?.PlaySound(RunSound.DestroyObstacle);
             hazard.KillObject();
             return;
         }
         UpdateHealth(-hazard.ObjectDamage, true);
-        RunHooks.Play(hitSound);
+        SoundManager.Instance?.PlaySound(hitSound);
         if (currentImmunity == Immunity.none) animator?.SetTrigger(BatAnimation.HitTrigger);
         hazard.KillObject();
     }
@@ -415,7 +414,7 @@ public sealed class PlayerController : Behaviour
     {
         if (!(Health > 0f)) return;
         UpdateHealth(burnDamage[i] * Time.DeltaTime, false);
-        RunHooks.Play(RunSound.LaserHit);
+        SoundManager.Instance?.PlaySound(RunSound.LaserHit);
     }
 
     private void StopAllBurns()
@@ -427,7 +426,7 @@ public sealed class PlayerController : Behaviour
     private void Die()
     {
         GameObject.SetActive(false);
-        RunHooks.Stop(RunSound.WingsBat);
+        SoundManager.Instance?.StopSound(RunSound.WingsBat);
         EventManager.RaisePlayerDied();
         if (DeathParticles is null) return;
         DeathParticles.Transform.Position = Transform.Position;
@@ -472,7 +471,7 @@ public sealed class PlayerController : Behaviour
         {
             while (ringWaves == 0) yield return null;
             ringWaves--;
-            RunHooks.Play(RunSound.Shockwave);
+            SoundManager.Instance?.PlaySound(RunSound.Shockwave);
             Emit(PoolID.ShockwavePowerUp);
             yield return RingGap;
             Emit(PoolID.ShockwavePowerUp);

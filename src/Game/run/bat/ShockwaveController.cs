@@ -62,14 +62,14 @@ public sealed class ShockwaveController : PooledObject
         base.OnEnable();
         Size(outer, segments + 1);
         Size(inner, segments + 1);
-        Draw(RunHooks.Aspect());
+        Draw(ScreenManager.AspectCorrect);
     }
 
     protected override void OnDisable() => ResetShockwave();
 
     protected override void Update()
     {
-        float aspect = RunHooks.Aspect();
+        float aspect = ScreenManager.AspectCorrect;
         Draw(aspect);
         if (xradius > Reach)
         {

@@ -76,9 +76,9 @@ public sealed class LaserController : PooledObject
         emitterX = LaserLine?.GetPosition(0).X ?? 0f;
         Prepare(emitterX);
         var here = Transform.Position;
-        slideFrom = new Vector3(SlideFrom * RunHooks.Aspect(), here.Y, here.Z);
+        slideFrom = new Vector3(SlideFrom * ScreenManager.AspectCorrect, here.Y, here.Z);
         slideTo = new Vector3(0f, here.Y, here.Z);
-        RunHooks.Play(RunSound.LaserCharge);
+        SoundManager.Instance?.PlaySound(RunSound.LaserCharge);
         isCharging = true;
         step = 0f;
         phase = ShotPhase.Slide;
@@ -91,7 +91,7 @@ public sealed class LaserController : PooledObject
     protected override void Awake()
     {
         CheckParts();
-        float aspect = RunHooks.Aspect();
+        float aspect = ScreenManager.AspectCorrect;
         if (LaserLine is not null)
             LaserLine.SetPosition(0, new Vector3(LaserLine.GetPosition(0).X * aspect, 0f, 0f));
         if (WarningLine is not null)
@@ -109,7 +109,7 @@ public sealed class LaserController : PooledObject
     {
         EventManager.destroyAllObjects -= onDestroyAll;
         // A laser taken off while charging must not leave its hum behind.
-        if (isCharging) RunHooks.Stop(RunSound.LaserCharge);
+        if (isCharging) SoundManager.Instance?.StopSound(RunSound.LaserCharge);
         isCharging = false;
         phase = ShotPhase.None;
         HideAll();
@@ -124,12 +124,12 @@ public sealed class LaserController : PooledObject
     private void KeepChargeSound()
     {
         if (!isCharging) return;
-        bool playing = RunHooks.IsPlaying(RunSound.LaserCharge);
+        bool playing = SoundManager.Instance?.IsSoundPlaying(RunSound.LaserCharge) == true;
         if (Time.TimeScale == 0f)
         {
-            if (playing) RunHooks.Stop(RunSound.LaserCharge);
+            if (playing) SoundManager.Instance?.StopSound(RunSound.LaserCharge);
         }
-        else if (!playing) RunHooks.Play(RunSound.LaserCharge);
+        else if (!playing) SoundManager.Instance?.PlaySound(RunSound.LaserCharge);
     }
 
     /// <summary>
@@ -175,7 +175,7 @@ public sealed class LaserController : PooledObject
     private void GrowStep()
     {
         step = Advance(step);
-        float finalX = BeamReach * RunHooks.Aspect();
+        float finalX = BeamReach * ScreenManager.AspectCorrect;
         Grow(emitterX, emitterX + (finalX - emitterX) * step);
     }
 
@@ -194,9 +194,9 @@ public sealed class LaserController : PooledObject
 
     private void Fire(float p)
     {
-        RunHooks.Stop(RunSound.LaserCharge);
+        SoundManager.Instance?.StopSound(RunSound.LaserCharge);
         isCharging = false;
-        RunHooks.Play(RunSound.LaserShot);
+        SoundManager.Instance?.PlaySound(RunSound.LaserShot);
         SetEdge(p, p);
         if (LaserCollider is not null) LaserCollider.Enabled = true;
         if (ParticleFollow is not null)

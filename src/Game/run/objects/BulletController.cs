@@ -30,7 +30,7 @@ public sealed class BulletController : PooledObject
 
     protected override void Awake()
     {
-        float aspect = RunHooks.Aspect();
+        float aspect = ScreenManager.AspectCorrect;
         Speed *= aspect;
         limit = RightLimit * aspect;
     }

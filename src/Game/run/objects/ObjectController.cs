@@ -157,7 +157,7 @@ public class ObjectController : PooledObject
     /// <summary>Destroys the object at a stage-up.</summary>
     public void EndOfStageDestroy()
     {
-        RunHooks.Play(RunSound.DestroyObstacle);
+        SoundManager.Instance?.PlaySound(RunSound.DestroyObstacle);
         KillObject();
     }
 
@@ -166,7 +166,7 @@ public class ObjectController : PooledObject
         objectCollider = GetComponent<Collider2D>();
         if (objectCollider is null) Debug.LogWarning($"'{Name}' has no contact area; nothing will touch it");
         properties = TuningOf(ObjectId, Name);
-        adjustedSpeed = speed = ObjectSpeed * RunHooks.Aspect();
+        adjustedSpeed = speed = ObjectSpeed * ScreenManager.AspectCorrect;
         yOffset = RandomSource.Range(0f, MaxFlyAwayLift);
     }
 
@@ -219,14 +219,14 @@ public class ObjectController : PooledObject
         else if (other.CompareTag(RunTags.Shockwave))
         {
             if (Boost) return;
-            RunHooks.Play(RunSound.DestroyObstacle);
+            SoundManager.Instance?.PlaySound(RunSound.DestroyObstacle);
             AddObjectProperties();
             KillObject();
         }
         else if (other.CompareTag(RunTags.DestroyLine)) AddObjectToPool();
         else if (other.CompareTag(RunTags.Laser))
         {
-            RunHooks.Play(RunSound.ObstacleLaserHit);
+            SoundManager.Instance?.PlaySound(RunSound.ObstacleLaserHit);
             KillObject();
         }
     }
@@ -250,7 +250,7 @@ public class ObjectController : PooledObject
         if (flyAway) return;
         if (objectCollider is not null) objectCollider.Enabled = false;
         flyAway = true;
-        if (Transform.Position.X < CycloneHitSoundLimit * RunHooks.Aspect()) RunHooks.Play(RunSound.ObstacleCycloneHit);
+        if (Transform.Position.X < CycloneHitSoundLimit * ScreenManager.AspectCorrect) SoundManager.Instance?.PlaySound(RunSound.ObstacleCycloneHit);
         AddObjectProperties();
         BulletController.HandBack(bullet.GameObject);
         if (GameObject.ActiveInHierarchy) AddToPool();

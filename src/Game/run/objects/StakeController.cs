@@ -28,7 +28,7 @@ public sealed class StakeController : ObjectController
     {
         base.Awake();
         ResetStake();
-        float aspect = RunHooks.Aspect();
+        float aspect = ScreenManager.AspectCorrect;
         batX = BatDistance * aspect;
         rightLimit = RightLimitX(aspect);
         // The crossing is measured against this length; the curve is authored for it.

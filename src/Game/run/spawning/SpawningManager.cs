@@ -133,7 +133,7 @@ public sealed partial class SpawningManager : Behaviour
     }
 
     /// <summary>Where an authored wave places the object of a lane.</summary>
-    public Vector3 GetLane(WaveLanePosition lane) => Lanes.AuthoredSpawnPoint(lane, RunHooks.Aspect());
+    public Vector3 GetLane(WaveLanePosition lane) => Lanes.AuthoredSpawnPoint(lane, ScreenManager.AspectCorrect);
 
     /// <summary>The kind a stored lane item spawns.</summary>
     public PoolID GetPoolID(PoolID id) => LaneItemKinds.ToRunKind(id);
