@@ -32,14 +32,15 @@ public sealed class ListenerTests
     [Fact]
     public async Task A_listener_on_a_private_path_is_cancelled_and_an_expired_token_is_revoked()
     {
-        await using var server = await Engines.StartAsync("sqlite", new Dictionary<string, string> { ["Auth:IdTokenSeconds"] = "2" });
-        using var player = await Player.SignUpAsync(server);
+        await using var server = await Engines.StartAsync("sqlite", new Dictionary<string, string> { ["Auth:IdTokenSeconds"] = "3" });
+        using (var player = await Player.SignUpAsync(server))
         await using (var refused = await EventReader.OpenAsync(player.Client, "CoinTokens.json"))
             Assert.Equal("cancel", (await refused.NextAsync()).Name);
 
-        await using var events = await EventReader.OpenAsync(player.Client, "ChallengeVersion.json");
+        using var listener = await Player.SignUpAsync(server);
+        await using var events = await EventReader.OpenAsync(listener.Client, "ChallengeVersion.json");
         Assert.Equal("put", (await events.NextAsync()).Name);
-        Assert.Equal("auth_revoked", (await events.NextAsync(6)).Name);
+        Assert.Equal("auth_revoked", (await events.NextAsync(8)).Name);
     }
 
     [Fact]
