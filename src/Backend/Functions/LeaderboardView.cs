@@ -101,11 +101,7 @@ public sealed class LeaderboardView(IStore store)
     /// <summary>Raises the uid's score (creating the entry if it has none); a lower or equal score changes nothing.</summary>
     public async Task RaiseAsync(StoreWrite write, string uid, long score)
     {
-        await write.ExecuteAsync(
-            $"INSERT INTO nf_scores (uid, username, score, reached) VALUES (@u, '', @s, {store.Dialect.NextReached}) " +
-            "ON CONFLICT (uid) DO UPDATE SET score = excluded.score, reached = excluded.reached WHERE nf_scores.score < excluded.score",
-            ("u", uid), ("s", score));
-        Changed(write, uid);
+        await InsertOrUpdateAsync(write, uid, "", score, "score = excluded.score, reached = excluded.reached WHERE nf_scores.score < excluded.score");
     }
 
     public async Task DeleteAsync(StoreWrite write, string uid)
@@ -190,21 +186,22 @@ public sealed class LeaderboardView(IStore store)
 
     private async Task UpsertAsync(StoreWrite write, string uid, string name, long score, bool notify = true)
     {
-        await write.ExecuteAsync(
-            $"INSERT INTO nf_scores (uid, username, score, reached) VALUES (@u, @n, @s, {store.Dialect.NextReached}) " +
-            "ON CONFLICT (uid) DO UPDATE SET username = excluded.username, score = excluded.score, " +
-            "reached = CASE WHEN nf_scores.score = excluded.score THEN nf_scores.reached ELSE excluded.reached END",
-            ("u", uid), ("n", name), ("s", score));
-        if (notify) Changed(write, uid);
+        await InsertOrUpdateAsync(write, uid, name, score, "username = excluded.username, score = excluded.score, " +
+            "reached = CASE WHEN nf_scores.score = excluded.score THEN nf_scores.reached ELSE excluded.reached END", notify);
     }
 
     private async Task SetNameAsync(StoreWrite write, string uid, string name)
     {
+        await InsertOrUpdateAsync(write, uid, name, 0, "username = excluded.username");
+    }
+
+    /// <summary>Makes the entry, or applies <paramref name="update"/> (SQL of this class, never outside text) to the existing one.</summary>
+    private async Task InsertOrUpdateAsync(StoreWrite write, string uid, string name, long score, string update, bool notify = true)
+    {
         await write.ExecuteAsync(
-            $"INSERT INTO nf_scores (uid, username, score, reached) VALUES (@u, @n, 0, {store.Dialect.NextReached}) " +
-            "ON CONFLICT (uid) DO UPDATE SET username = excluded.username",
-            ("u", uid), ("n", name));
-        Changed(write, uid);
+            $"INSERT INTO nf_scores (uid, username, score, reached) VALUES (@u, @n, @s, {store.Dialect.NextReached}) ON CONFLICT (uid) DO UPDATE SET {update}",
+            ("u", uid), ("n", name), ("s", score));
+        if (notify) Changed(write, uid);
     }
 
     private static void Changed(StoreWrite write, string uid) =>
