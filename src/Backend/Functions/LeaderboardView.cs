@@ -18,7 +18,8 @@ public sealed class LeaderboardView(IStore store)
     public const string Count = "ChildCount";
     public const string AllUids = "*";
     private readonly RankIndex _index = new();
-    private readonly SemaphoreSlim _refresh = new(1, 1);
+    // Refreshes of one uid run one at a time, so the last read of a uid is the last applied; other uids run alongside.
+    private readonly SemaphoreSlim[] _stripes = Enumerable.Range(0, 64).Select(_ => new SemaphoreSlim(1, 1)).ToArray();
 
     public RankIndex Index => _index;
 
@@ -26,7 +27,7 @@ public sealed class LeaderboardView(IStore store)
 
     public async Task LoadAsync()
     {
-        await _refresh.WaitAsync();
+        foreach (var stripe in _stripes) await stripe.WaitAsync();
         try
         {
             var all = await store.ReadAsync(c => c.ListAsync(null, "SELECT uid, username, score, reached FROM nf_scores", Entry));
@@ -35,7 +36,7 @@ public sealed class LeaderboardView(IStore store)
         }
         finally
         {
-            _refresh.Release();
+            foreach (var stripe in _stripes) stripe.Release();
         }
     }
 
@@ -43,7 +44,8 @@ public sealed class LeaderboardView(IStore store)
     public async Task RefreshAsync(string uid)
     {
         if (uid == AllUids) { await LoadAsync(); return; }
-        await _refresh.WaitAsync();
+        var stripe = _stripes[(uid.GetHashCode(StringComparison.Ordinal) & int.MaxValue) % _stripes.Length];
+        await stripe.WaitAsync();
         try
         {
             var rows = await store.ReadAsync(c => c.ListAsync(null, "SELECT uid, username, score, reached FROM nf_scores WHERE uid = @u", Entry, ("u", uid)));
@@ -51,7 +53,7 @@ public sealed class LeaderboardView(IStore store)
         }
         finally
         {
-            _refresh.Release();
+            stripe.Release();
         }
     }
 
