@@ -1,4 +1,5 @@
 using Nightflit.Game.Content;
+using Nightflit.Game.StageEditor;
 
 namespace Nightflit.Game;
 
@@ -16,7 +17,6 @@ internal static class GameStatics
         FactoryManager.ResetForTests();
         ObjectController.ResetForTests();
         LaserController.ResetForTests();
-        RunFlowHooks.ResetForTests();
         InputMoveScript.ResetForTests();
         GameManager.ResetForTests();
         ScoreManager.ResetForTests();
@@ -27,7 +27,6 @@ internal static class GameStatics
         EndGameCanvas.ResetForTests();
         PausedCanvas.ResetForTests();
         SoundManager.ResetForTests();
-        ScreenHooks.ResetForTests();
         SaveManager.ResetForTests();
         PropertiesManager.ResetForTests();
         AnalyticsManager.ResetForTests();
@@ -38,18 +37,23 @@ internal static class GameStatics
         LevelManager.ResetForTests();
         FirebaseRemoteConfigManager.ResetForTests();
         LoadingHooks.ResetForTests();
-        ApplicationManagers.ResetForTests();
-        AdsRewardSeams.ResetForTests();
+        FirebaseAuthManager.ResetForTests();
+        FirebaseMessagingManager.ResetForTests();
+        AdsManager.ResetForTests();
+        NotificationsManager.ResetForTests();
+        SkinDetailsController.ResetForTests();
+        OnlineClient.ResetForTests();
         CanvasScaleMatcher.ResetForTests();
-        ChallengeClock.ResetForTests();
         ChallengeManager.ResetForTests();
         MenuHooks.ResetForTests();
         MenuManager.ResetForTests();
         ScreenManager.ResetForTests();
         ShopManager.ResetForTests();
-        ShopOnlineSeams.ResetForTests();
-        SpellPlacementSeams.ResetForTests();
         TimeManager.ResetForTests();
         UpgradeStatsManager.ResetForTests();
+        StageEditorEventManager.ResetForTests();
+        StageEditorManager.ResetForTests();
+        TestingGameManager.ResetForTests();
+        LaneItemController.ResetForTests();
     }
 }

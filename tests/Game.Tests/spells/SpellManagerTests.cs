@@ -184,7 +184,8 @@ public sealed class SpellManagerTests
 
         run.Host.Click("SlowMotionButton");
         run.Run(0.5f);
-        Assert.Equal(tint.ShownAlpha, veil.Color.A, 3);
+        // Cyan-teal, faint enough to play through.
+        Assert.Equal(Color.FromHex("#4FE3D1").WithAlpha(0.14f), veil.Color);
 
         run.WaitFor(() => !run.Spells.slowMotionActive, 6f, "slow motion to end");
         run.Run(0.5f);
@@ -286,6 +287,34 @@ public sealed class SpellManagerTests
         else run.Spells.ActivateCyclones();
 
         Assert.Equal(scale, Time.TimeScale);
+    }
+
+    /// <summary>The first try of a new cyclone or shockwave frees the other buttons, but not the one it blocks.</summary>
+    [Theory]
+    [InlineData(Spell.Cyclone, Key.Digit3)]
+    [InlineData(Spell.Shockwave, Key.Digit2)]
+    public void The_other_of_cyclone_and_shockwave_stays_blocked_while_a_new_ones_first_cast_runs(Spell newSpell, Key other)
+    {
+        using var run = new RunSceneFixture(
+            profile: d =>
+            {
+                if (newSpell == Spell.Cyclone) d.shockwaveLevel = 0;
+                else d.cycloneLevel = 0;
+            },
+            tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Harmless, RunTuning.NoObjectExperience, TenSecondCooldowns,
+                p => RunTuning.StageExperience(p, 50f),
+                p => { p.SpellsUnlock!.CycloneStage = 2; p.SpellsUnlock.ShockwaveStage = 2; p.SpellsUnlock.SlowMotionStage = 9; },
+                p => p.TutorialSpellsPercentages!.CyclonePercentage = p.TutorialSpellsPercentages.ShockwavePercentage = 0.9f));
+        run.WaitFor(() => run.Spells.CycloneCooldownImage!.FillAmount <= 0f && run.Spells.ShockwaveCooldownImage!.FillAmount <= 0f, 12f, "the old spell to charge");
+        run.ClearStage();
+        run.WaitFor(() => Time.TimeScale == 0f, 8f, "the new spell's freeze");
+
+        run.Host.PressKey(newSpell == Spell.Cyclone ? Key.Digit2 : Key.Digit3);
+        run.Host.PressKey(other);
+
+        var otherCover = newSpell == Spell.Cyclone ? run.Spells.ShockwaveCooldownImage! : run.Spells.CycloneCooldownImage!;
+        Assert.Equal(0f, otherCover.FillAmount);
+        Assert.False((newSpell == Spell.Cyclone ? run.Spells.ShockwaveSpellButton! : run.Spells.CycloneSpellButton!).Interactable);
     }
 
     [Fact]

@@ -25,12 +25,13 @@ public sealed class SpellPlacementBackDialog : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (ScreenKeys.Back)
         {
-            DoQuit();
+            if (IsOpen) DoConfirmQuitNo();
+            else DoQuit();
             return;
         }
-        if (IsOpen && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))) DoConfirmQuitYes();
+        if (IsOpen && ScreenKeys.Confirm) DoConfirmQuitYes();
     }
 
     public void DoQuit()
@@ -52,7 +53,7 @@ public sealed class SpellPlacementBackDialog : Behaviour
     public void DoConfirmQuitYes()
     {
         IsOpen = false;
-        SpellPlacementSeams.ChangeScene(SpellLocationManager.MenuScene);
+        LevelManager.RequestScene(SpellLocationManager.MenuScene);
     }
 
     private static void SetGroup(CanvasGroup? group, float alpha, bool interactable, bool blocks)

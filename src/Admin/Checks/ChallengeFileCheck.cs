@@ -1,0 +1,44 @@
+using Nightflit.Engine;
+using Nightflit.Game;
+
+namespace Nightflit.Admin;
+
+/// <summary>
+/// Checks a challenge file with the game's own reader and validator before it is published, so the
+/// file that players download is one their game can play. The bytes are published unchanged.
+/// </summary>
+public static class ChallengeFileCheck
+{
+    /// <summary>The game downloads challenge files of at most 3 MiB.</summary>
+    public const long MaxBytes = 3 * 1024 * 1024;
+
+    public sealed record Checked(byte[] Bytes, WeeklyChallengeFile File);
+
+    public static Checked Read(string path)
+    {
+        var bytes = InputFile.ReadBytes(path, MaxBytes, "the challenge file");
+        string json = InputFile.DecodeUtf8(bytes, path, "the challenge file");
+        var file = Parse(json, path);
+        PublishedName.Check(file.FN, $"the challenge file '{path}'");
+        return new Checked(bytes, file);
+    }
+
+    private static WeeklyChallengeFile Parse(string json, string path)
+    {
+        if (string.IsNullOrWhiteSpace(json)) throw Bad(path, "it is empty");
+        WeeklyChallengeFile? file;
+        string? error;
+        try
+        {
+            if (!JsonRecords.TryFromJson(json, out file, out error)) throw Bad(path, $"it is not a challenge ({error})");
+        }
+        catch (Exception e) when (e is not UsageException and not OutOfMemoryException)
+        {
+            throw Bad(path, $"it is not a challenge ({e.Message})");
+        }
+        if (!WeeklyChallengeValidator.IsValid(file, out var problem)) throw Bad(path, problem);
+        return file;
+    }
+
+    private static UsageException Bad(string path, string reason) => new($"the challenge file '{path}' cannot be published: {reason}");
+}

@@ -1,0 +1,145 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Nightflit.Backend.Hosting;
+using Npgsql;
+
+namespace Nightflit.Backend.Identity;
+
+/// <summary>
+/// The provider's own tables (prefix <c>idp_</c>) in the server's database, SQLite or PostgreSQL,
+/// so several server instances on one database share accounts, codes and signing keys. Every
+/// statement is parameterised; times are Unix seconds.
+/// </summary>
+public sealed class IdentityStore
+{
+    private readonly BackendSettings settings;
+    private readonly SemaphoreSlim schemaGate = new(1, 1);
+    private volatile bool schemaReady;
+
+    public IdentityStore(BackendSettings settings) => this.settings = settings;
+
+    private string Bytes => settings.IsPostgres ? "BYTEA" : "BLOB";
+
+    /// <summary>Adds the account; false when the e-mail already has one.</summary>
+    public async Task<bool> TryAddUserAsync(IdpUser user)
+    {
+        await using var c = await OpenAsync();
+        int added = await ExecuteAsync(c,
+            "INSERT INTO idp_users (id, email, name, password_hash, created_at) VALUES (@id, @email, @name, @hash, @created) ON CONFLICT (email) DO NOTHING",
+            ("id", user.Id), ("email", user.Email), ("name", user.Name), ("hash", user.PasswordHash), ("created", user.CreatedAt.ToUnixTimeSeconds()));
+        return added == 1;
+    }
+
+    public async Task<IdpUser?> FindUserByEmailAsync(string email)
+    {
+        await using var c = await OpenAsync();
+        await using var cmd = Command(c, "SELECT id, email, name, password_hash, created_at FROM idp_users WHERE email = @email", ("email", email));
+        await using var r = await cmd.ExecuteReaderAsync();
+        if (!await r.ReadAsync()) return null;
+        return new IdpUser(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), DateTimeOffset.FromUnixTimeSeconds(r.GetInt64(4)));
+    }
+
+    public async Task UpdatePasswordHashAsync(string userId, string hash)
+    {
+        await using var c = await OpenAsync();
+        await ExecuteAsync(c, "UPDATE idp_users SET password_hash = @hash WHERE id = @id", ("hash", hash), ("id", userId));
+    }
+
+    public async Task SaveCodeAsync(string codeHash, AuthorizationCode code)
+    {
+        await using var c = await OpenAsync();
+        await ExecuteAsync(c, "DELETE FROM idp_codes WHERE expires_at < @now", ("now", DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+        await ExecuteAsync(c,
+            "INSERT INTO idp_codes (code_hash, user_id, client_id, redirect_uri, code_challenge, nonce, expires_at) VALUES (@code, @user, @client, @redirect, @challenge, @nonce, @expires)",
+            ("code", codeHash), ("user", code.UserId), ("client", code.ClientId), ("redirect", code.RedirectUri),
+            ("challenge", code.CodeChallenge), ("nonce", code.Nonce), ("expires", code.ExpiresAt.ToUnixTimeSeconds()));
+    }
+
+    /// <summary>Takes a code out of the store: it answers at most once, whichever instance asks.</summary>
+    public async Task<(AuthorizationCode Code, IdpUser User)?> TakeCodeAsync(string codeHash)
+    {
+        await using var c = await OpenAsync();
+        await using var cmd = Command(c,
+            "DELETE FROM idp_codes WHERE code_hash = @code RETURNING user_id, client_id, redirect_uri, code_challenge, nonce, expires_at", ("code", codeHash));
+        AuthorizationCode code;
+        await using (var r = await cmd.ExecuteReaderAsync())
+        {
+            if (!await r.ReadAsync()) return null;
+            code = new AuthorizationCode(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3),
+                r.IsDBNull(4) ? null : r.GetString(4), DateTimeOffset.FromUnixTimeSeconds(r.GetInt64(5)));
+        }
+        await using var find = Command(c, "SELECT id, email, name, password_hash, created_at FROM idp_users WHERE id = @id", ("id", code.UserId));
+        await using var u = await find.ExecuteReaderAsync();
+        if (!await u.ReadAsync()) return null;
+        return (code, new IdpUser(u.GetString(0), u.GetString(1), u.GetString(2), u.GetString(3), DateTimeOffset.FromUnixTimeSeconds(u.GetInt64(4))));
+    }
+
+    /// <summary>The stored signing key (kid, protected private key), or null when none was made yet.</summary>
+    public async Task<(string Kid, byte[] ProtectedKey)?> GetSigningKeyAsync()
+    {
+        await using var c = await OpenAsync();
+        await using var cmd = Command(c, "SELECT kid, private_key FROM idp_keys WHERE slot = 1");
+        await using var r = await cmd.ExecuteReaderAsync();
+        if (!await r.ReadAsync()) return null;
+        return (r.GetString(0), (byte[])r.GetValue(1));
+    }
+
+    /// <summary>Stores a key in the one slot unless another instance got there first (then that one wins).</summary>
+    public async Task OfferSigningKeyAsync(string kid, byte[] protectedKey, bool replace)
+    {
+        await using var c = await OpenAsync();
+        string conflict = replace ? "DO UPDATE SET kid = excluded.kid, private_key = excluded.private_key, created_at = excluded.created_at" : "DO NOTHING";
+        await ExecuteAsync(c, $"INSERT INTO idp_keys (slot, kid, private_key, created_at) VALUES (1, @kid, @key, @created) ON CONFLICT (slot) {conflict}",
+            ("kid", kid), ("key", protectedKey), ("created", DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+    }
+
+    private async Task<DbConnection> OpenAsync()
+    {
+        DbConnection c = settings.IsPostgres ? new NpgsqlConnection(settings.ConnectionString) : new SqliteConnection(settings.ConnectionString);
+        await c.OpenAsync();
+        if (!schemaReady) await EnsureSchemaAsync(c);
+        return c;
+    }
+
+    private async Task EnsureSchemaAsync(DbConnection c)
+    {
+        await schemaGate.WaitAsync();
+        try
+        {
+            if (schemaReady) return;
+            foreach (var ddl in Schema()) await ExecuteAsync(c, ddl);
+            schemaReady = true;
+        }
+        finally
+        {
+            schemaGate.Release();
+        }
+    }
+
+    private IEnumerable<string> Schema()
+    {
+        yield return "CREATE TABLE IF NOT EXISTS idp_users (id TEXT PRIMARY KEY, email TEXT NOT NULL UNIQUE, name TEXT NOT NULL, password_hash TEXT NOT NULL, created_at BIGINT NOT NULL)";
+        yield return "CREATE TABLE IF NOT EXISTS idp_codes (code_hash TEXT PRIMARY KEY, user_id TEXT NOT NULL, client_id TEXT NOT NULL, redirect_uri TEXT NOT NULL, code_challenge TEXT NOT NULL, nonce TEXT, expires_at BIGINT NOT NULL)";
+        yield return $"CREATE TABLE IF NOT EXISTS idp_keys (slot INTEGER PRIMARY KEY, kid TEXT NOT NULL, private_key {Bytes} NOT NULL, created_at BIGINT NOT NULL)";
+    }
+
+    private static async Task<int> ExecuteAsync(DbConnection c, string sql, params (string Name, object? Value)[] parameters)
+    {
+        await using var cmd = Command(c, sql, parameters);
+        return await cmd.ExecuteNonQueryAsync();
+    }
+
+    private static DbCommand Command(DbConnection c, string sql, params (string Name, object? Value)[] parameters)
+    {
+        var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value ?? DBNull.Value;
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+}
