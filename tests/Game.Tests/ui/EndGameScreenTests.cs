@@ -180,8 +180,9 @@ public sealed class EndGameScreenTests : IDisposable
     [InlineData("", "Nightwing", false)]
     [InlineData("   ", "Nightwing", false)]
     [InlineData("Batty", "Batty", true)]
-    public void Confirming_a_name_checks_a_new_one_and_puts_the_saved_one_back_for_a_blank_one(string typed, string shown, bool checkedOnline)
+    public void Online_confirming_a_name_checks_a_new_one_and_puts_the_saved_one_back_for_a_blank_one(string typed, string shown, bool checkedOnline)
     {
+        ScreenHooks.FirebaseInitialized = () => true;
         Die();
         End.NoThanks();
         End.UserName!.Text = typed;
@@ -222,40 +223,44 @@ public sealed class EndGameScreenTests : IDisposable
         ScreensFixture.AssertShown(End.realendgame!);
     }
 
-    [Fact]
-    public void Offline_a_confirmed_name_fails_the_check_and_the_prompt_comes_back()
-    {
-        ScreenHooks.ResetForTests();
-        Die();
-        End.NoThanks();
-        End.UserName!.Text = "Batty";
-
-        End.CheckUserName();
-
-        ScreensFixture.AssertShown(End.ChangeUserName!);
-        ScreensFixture.AssertHidden(End.realendgame!);
-        Assert.Equal("Nightwing", End.UserName.Text);
-    }
-
-    [Fact]
-    public void Offline_the_player_is_told_why_a_confirmed_name_did_not_stick()
+    [Theory]
+    [InlineData("Batty", "Batty")]
+    [InlineData("Nightwing", null)]
+    [InlineData("  ", null)]
+    public void Offline_the_name_is_optional_a_new_one_is_kept_for_later_and_the_result_shows(string typed, string? kept)
     {
         ScreenHooks.ResetForTests();
         var online = new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
         screens.Host.Step();
         Die();
         End.NoThanks();
-        End.UserName!.Text = "Batty";
+        Assert.True(End.OfflineNote!.ActiveSelf);
+        End.UserName!.Text = typed;
 
         End.CheckUserName();
 
-        Assert.True(online.PopUp.Visible);
-        Assert.Equal(FirebaseManager.NoConnectionText, online.PopUp.Message);
+        ScreensFixture.AssertShown(End.realendgame!);
+        ScreensFixture.AssertHidden(End.ChangeUserName!);
+        Assert.False(online.PopUp.Visible);
+        Assert.Equal(kept, Preferences.HasKey(PreferenceKeys.PendingUserName) ? Preferences.GetString(PreferenceKeys.PendingUserName) : null);
+        Assert.Equal("Nightwing", SaveManager.GetUserName());
+    }
+
+    [Fact]
+    public void A_name_kept_offline_is_offered_again_at_the_next_end_of_a_run()
+    {
+        ScreenHooks.ResetForTests();
+        Preferences.SetString(PreferenceKeys.PendingUserName, "Batty");
+        Die();
+        End.NoThanks();
+
+        Assert.Equal("Batty", End.UserName!.Text);
     }
 
     [Fact]
     public void Enter_in_the_name_field_confirms_the_name()
     {
+        ScreenHooks.FirebaseInitialized = () => true;
         Die();
         End.NoThanks();
         var field = End.UserName!;
