@@ -101,8 +101,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>A press and release of the left button at a place in the window, each held over several frames.</summary>
     public void Click(int x, int y)
     {
-        Xdo("mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(150);
+        Xdo("mousemove", "--sync", "--window", window, x.ToString(), y.ToString());
         // The window reads the button's state each frame: the press must outlast a frame.
         Xdo("mousedown", "1");
         Thread.Sleep(200);
@@ -112,8 +111,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>A quick click, press and release sent at once (as a touchpad tap sends them).</summary>
     public void Tap(int x, int y)
     {
-        Xdo("mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(150);
+        Xdo("mousemove", "--sync", "--window", window, x.ToString(), y.ToString());
         Xdo("click", "1");
     }
 

@@ -1,4 +1,5 @@
 using Nightflit.Game.Content;
+using Nightflit.Game.StageEditor;
 
 namespace Nightflit.Game;
 
@@ -27,7 +28,6 @@ internal static class GameStatics
         EndGameCanvas.ResetForTests();
         PausedCanvas.ResetForTests();
         SoundManager.ResetForTests();
-        ScreenHooks.ResetForTests();
         SaveManager.ResetForTests();
         PropertiesManager.ResetForTests();
         AnalyticsManager.ResetForTests();
@@ -41,6 +41,7 @@ internal static class GameStatics
         FirebaseAuthManager.ResetForTests();
         FirebaseMessagingManager.ResetForTests();
         AdsManager.ResetForTests();
+        NotificationsManager.ResetForTests();
         SkinDetailsController.ResetForTests();
         OnlineClient.ResetForTests();
         CanvasScaleMatcher.ResetForTests();
@@ -51,5 +52,9 @@ internal static class GameStatics
         ShopManager.ResetForTests();
         TimeManager.ResetForTests();
         UpgradeStatsManager.ResetForTests();
+        StageEditorEventManager.ResetForTests();
+        StageEditorManager.ResetForTests();
+        TestingGameManager.ResetForTests();
+        LaneItemController.ResetForTests();
     }
 }

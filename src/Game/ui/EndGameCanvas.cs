@@ -147,7 +147,7 @@ public sealed class EndGameCanvas : Behaviour
             ShowRealEnd();
         }
         else if (typed == saved) DoQuit();
-        else if (!string.IsNullOrWhiteSpace(typed)) HookCall.Run(ScreenHooks.GameCheckUserName, typed);
+        else if (!string.IsNullOrWhiteSpace(typed)) FirebaseManager.StartGameUserNameCheck(typed);
         else UserName.Text = saved;
     }
 
@@ -207,7 +207,7 @@ public sealed class EndGameCanvas : Behaviour
         else ShowUserName();
     }
 
-    private static bool Online() => HookCall.Ask(ScreenHooks.FirebaseInitialized, false);
+    private static bool Online() => Live.Hub is { Initialized: true };
 
     private static void KeepForLater(string name)
     {

@@ -5,13 +5,15 @@ namespace Nightflit.Game.Tests.Ui;
 public sealed class EndGameScreenTests : IDisposable
 {
     private readonly ScreensFixture screens = new();
-    private readonly List<string> checkedNames = new();
+    private readonly FirebaseManager online;
     private int revives;
 
     public EndGameScreenTests()
     {
         SaveName("Nightwing");
-        ScreenHooks.GameCheckUserName = checkedNames.Add;
+        // The online hub without a server: offline until a test says it is signed in.
+        online = new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
+        screens.Host.Step();
         EventManager.revivePlayer += () => revives++;
         EndGameCanvas.CanRevive = true;
     }
@@ -27,9 +29,12 @@ public sealed class EndGameScreenTests : IDisposable
 
     private EndGameCanvas End => screens.End;
 
+    /// <summary>A typed name went to the user-name check: the check speaks through the pop-up (offline it says why it cannot).</summary>
+    private bool NameSubmitted => online.PopUp.Visible;
+
     private void GoOnline()
     {
-        ScreenHooks.FirebaseInitialized = () => true;
+        online.Initialized = true;
         Preferences.SetInt(EndGameCanvas.UserNameChangedKey, 1);
     }
 
@@ -179,10 +184,9 @@ public sealed class EndGameScreenTests : IDisposable
     [Theory]
     [InlineData("", "Nightwing", false)]
     [InlineData("   ", "Nightwing", false)]
-    [InlineData("Batty", "Batty", true)]
-    public void Online_confirming_a_name_checks_a_new_one_and_puts_the_saved_one_back_for_a_blank_one(string typed, string shown, bool checkedOnline)
+    public void Online_confirming_a_blank_name_puts_the_saved_one_back_and_checks_nothing(string typed, string shown, bool checkedOnline)
     {
-        ScreenHooks.FirebaseInitialized = () => true;
+        online.Initialized = true;
         Die();
         End.NoThanks();
         End.UserName!.Text = typed;
@@ -190,7 +194,7 @@ public sealed class EndGameScreenTests : IDisposable
         screens.Screens!.EndGame.ConfirmUserName.Click();
 
         Assert.Equal(shown, End.UserName.Text);
-        Assert.Equal(checkedOnline, checkedNames.Contains(typed));
+        Assert.Equal(checkedOnline, NameSubmitted);
         ScreensFixture.AssertShown(End.ChangeUserName!);
     }
 
@@ -199,11 +203,11 @@ public sealed class EndGameScreenTests : IDisposable
     {
         Die();
         End.NoThanks();
-        ScreenHooks.FirebaseInitialized = () => true;
+        online.Initialized = true;
 
         End.CheckUserName();
 
-        Assert.Empty(checkedNames);
+        Assert.False(NameSubmitted);
         ScreensFixture.AssertShown(End.realendgame!);
     }
 
@@ -218,7 +222,7 @@ public sealed class EndGameScreenTests : IDisposable
         EventManager.RaiseGameResetUserName();
         Assert.Equal("Nightwing", End.UserName.Text);
 
-        ScreenHooks.FirebaseInitialized = () => true;
+        online.Initialized = true;
         EventManager.RaiseGameUserNameChanged();
         ScreensFixture.AssertShown(End.realendgame!);
     }
@@ -229,9 +233,6 @@ public sealed class EndGameScreenTests : IDisposable
     [InlineData("  ", null)]
     public void Offline_the_name_is_optional_a_new_one_is_kept_for_later_and_the_result_shows(string typed, string? kept)
     {
-        ScreenHooks.ResetForTests();
-        var online = new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
-        screens.Host.Step();
         Die();
         End.NoThanks();
         Assert.True(End.OfflineNote!.ActiveSelf);
@@ -249,7 +250,6 @@ public sealed class EndGameScreenTests : IDisposable
     [Fact]
     public void A_name_kept_offline_is_offered_again_at_the_next_end_of_a_run()
     {
-        ScreenHooks.ResetForTests();
         Preferences.SetString(PreferenceKeys.PendingUserName, "Batty");
         Die();
         End.NoThanks();
@@ -260,7 +260,7 @@ public sealed class EndGameScreenTests : IDisposable
     [Fact]
     public void Enter_in_the_name_field_confirms_the_name()
     {
-        ScreenHooks.FirebaseInitialized = () => true;
+        online.Initialized = true;
         Die();
         End.NoThanks();
         var field = End.UserName!;
@@ -269,7 +269,7 @@ public sealed class EndGameScreenTests : IDisposable
 
         screens.Host.PressKey(Key.Enter);
 
-        Assert.Contains("Batty", checkedNames);
+        Assert.True(NameSubmitted);
     }
 
     [Fact]
