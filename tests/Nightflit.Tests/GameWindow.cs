@@ -31,12 +31,12 @@ internal sealed class GameWindow : IDisposable
     private string? lastShotFile;
     private static int waits;
 
-    private GameWindow(string display, string xdotool, string dataDir, int seed)
+    private GameWindow(string display, string xdotool, string dataDir, int seed, IReadOnlyList<string> options)
     {
         this.display = display;
         this.xdotool = xdotool;
         shots = Path.Combine(dataDir, "screenshots");
-        game = Start(dataDir, seed);
+        game = Start(dataDir, seed, options);
         try
         {
             window = FindWindow();
@@ -52,8 +52,9 @@ internal sealed class GameWindow : IDisposable
     public Func<PngImage, string> Describe { get; init; } = _ => "";
 
     /// <summary>Starts the game with a fresh profile in <paramref name="dataDir"/> and waits for its window.</summary>
-    public static GameWindow Launch(string display, string xdotool, string dataDir, int seed, Func<PngImage, string> describe) =>
-        new(display, xdotool, dataDir, seed) { Describe = describe };
+    public static GameWindow Launch(string display, string xdotool, string dataDir, int seed, Func<PngImage, string> describe,
+        params string[] options) =>
+        new(display, xdotool, dataDir, seed, options) { Describe = describe };
 
     public static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
@@ -124,6 +125,13 @@ internal sealed class GameWindow : IDisposable
         Xdo("keyup", key);
     }
 
+    /// <summary>Types text into the focused control, a character at a time.</summary>
+    public void Type(string text)
+    {
+        Xdo("windowfocus", "--sync", window);
+        Xdo("type", "--delay", "60", text);
+    }
+
     /// <summary>Presses F12 and reads the screenshot the game writes; the one before is deleted.</summary>
     public PngImage Shot()
     {
@@ -158,11 +166,11 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private Process Start(string dataDir, int seed)
+    private Process Start(string dataDir, int seed, IReadOnlyList<string> options)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Nightflit.dll"));
-        foreach (var a in new[] { "--windowed", "--data-dir", dataDir, "--seed", seed.ToString() }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--windowed", "--data-dir", dataDir, "--seed", seed.ToString() }.Concat(options)) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         start.Environment["NIGHTFLIT_SERVER"] = "none";
         var p = Process.Start(start)!;
