@@ -48,11 +48,12 @@ public static class EffectTemplates
         var go = new GameObject(name);
         var ps = Particles(go, RunLayout.Wing, RunLayout.BatBody, 56);
         ps.StartSpeed = new MinMaxRange(4f, 10f);
-        ps.StartSize = new MinMaxRange(0.25f, 0.6f);
+        ps.StartSize = new MinMaxRange(0.3f, 0.7f);
         ps.StartLifetime = new MinMaxRange(0.35f, 0.6f);
         var sparks = new GameObject(name + "Sparks");
         sparks.Transform.SetParent(go.Transform, worldPositionStays: false);
-        var eyes = Particles(sparks, RunLayout.BatEyes, RunLayout.Gold, 18, spark: true);
+        var eyes = Particles(sparks, RunLayout.BatEyes, RunLayout.Gold, 24, spark: true);
+        eyes.StartSize = new MinMaxRange(0.25f, 0.45f);
         eyes.StartSpeed = new MinMaxRange(6f, 12f);
         eyes.StartLifetime = new MinMaxRange(0.25f, 0.45f);
         eyes.Gravity = Vector2.Zero;
