@@ -9,6 +9,7 @@ public static class Boot
 {
     public static void Start(LaunchOptions options)
     {
+        OnlineSettings.Configure(ServerOf(options));
         GameScenes.RegisterAll();
         // The bot and a challenge file play runs, so they start in the run scene unless told otherwise.
         bool playsRuns = options.Autoplay || options.ChallengeFile is not null;
@@ -20,5 +21,16 @@ public static class Boot
             first = GameScenes.BootScene;
         }
         SceneManager.LoadScene(first);
+    }
+
+    /// <summary>The command line's server, else the environment's, else the default; "none" plays offline.</summary>
+    public static string? ServerOf(LaunchOptions options)
+    {
+        var server = options.Server ?? Environment.GetEnvironmentVariable(OnlineSettings.ServerVariable);
+        if (string.IsNullOrWhiteSpace(server)) return OnlineSettings.DefaultServer;
+        if (server == "none") return null;
+        if (OnlineSettings.TryParse(server, out _)) return server;
+        Debug.LogWarning($"{OnlineSettings.ServerVariable} '{server}' is not an http or https address; the game plays offline");
+        return null;
     }
 }

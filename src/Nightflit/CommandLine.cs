@@ -17,6 +17,8 @@ public static class CommandLine
           --scene N                       start in scene N (development)
           --editor                        open the stage editor (not part of this build yet)
           --challenge FILE                play the challenge in FILE (a challenge file)
+          --server URL                    the game's server (default: $NIGHTFLIT_SERVER, else
+                                          http://127.0.0.1:5080); "none" plays offline
           --autoplay                      a bot plays, through the same input as a player
           --screenshot-after SECONDS PATH write a PNG of the window after SECONDS and exit
           --headless                      run without a window
@@ -53,6 +55,15 @@ public static class CommandLine
                 case "--challenge":
                     if (!TakeValue(args, ref i, a, out var file, out error)) return null;
                     o = o with { ChallengeFile = file };
+                    break;
+                case "--server":
+                    if (!TakeValue(args, ref i, a, out var server, out error)) return null;
+                    if (server != "none" && !Nightflit.Game.OnlineSettings.TryParse(server, out _))
+                    {
+                        error = $"--server expects an http or https address, not '{server}'.";
+                        return null;
+                    }
+                    o = o with { Server = server };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out error)) return null;

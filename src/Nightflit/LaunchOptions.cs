@@ -15,4 +15,5 @@ public sealed record LaunchOptions
     public float? SimulateSeconds { get; init; }
     public bool Autoplay { get; init; }
     public string? ChallengeFile { get; init; }
+    public string? Server { get; init; }
 }

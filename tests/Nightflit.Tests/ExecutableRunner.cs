@@ -18,6 +18,8 @@ internal static class ExecutableRunner
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Nightflit.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        // Offline unless a test names a server: a server someone runs on this machine must not change the outcome.
+        start.Environment["NIGHTFLIT_SERVER"] = "none";
         if (environment is not null)
             foreach (var (k, v) in environment) start.Environment[k] = v;
 

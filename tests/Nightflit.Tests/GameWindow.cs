@@ -166,6 +166,7 @@ internal sealed class GameWindow : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Nightflit.dll"));
         foreach (var a in new[] { "--windowed", "--data-dir", dataDir, "--seed", seed.ToString() }) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
+        start.Environment["NIGHTFLIT_SERVER"] = "none";
         var p = Process.Start(start)!;
         p.OutputDataReceived += (_, e) => Keep(e.Data);
         p.ErrorDataReceived += (_, e) => Keep(e.Data);

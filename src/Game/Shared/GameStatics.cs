@@ -39,7 +39,11 @@ internal static class GameStatics
         FirebaseRemoteConfigManager.ResetForTests();
         LoadingHooks.ResetForTests();
         ApplicationManagers.ResetForTests();
-        AdsRewardSeams.ResetForTests();
+        FirebaseAuthManager.ResetForTests();
+        FirebaseMessagingManager.ResetForTests();
+        AdsManager.ResetForTests();
+        SkinDetailsController.ResetForTests();
+        OnlineClient.ResetForTests();
         CanvasScaleMatcher.ResetForTests();
         ChallengeClock.ResetForTests();
         ChallengeManager.ResetForTests();
@@ -47,7 +51,6 @@ internal static class GameStatics
         MenuManager.ResetForTests();
         ScreenManager.ResetForTests();
         ShopManager.ResetForTests();
-        ShopOnlineSeams.ResetForTests();
         SpellPlacementSeams.ResetForTests();
         TimeManager.ResetForTests();
         UpgradeStatsManager.ResetForTests();

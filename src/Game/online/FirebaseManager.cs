@@ -5,11 +5,11 @@ namespace Nightflit.Game;
 
 /// <summary>
 /// Hub of the online services: the start-up, the server status, the flags the rest of the game polls
-/// and the one pop-up. This build has no backend client, so the device never counts as connected:
-/// start-up takes its offline road (the kept configuration and the last saved server status apply)
-/// and nothing is ever reported as done online.
+/// and the one pop-up. The backend is the configured server; "reachable" means it answers its
+/// health check. Without a server, or when it cannot be reached, start-up takes its offline road
+/// (the kept configuration and the last saved server status apply) and the game runs offline.
 /// </summary>
-public sealed class FirebaseManager : Behaviour
+public sealed partial class FirebaseManager : Behaviour
 {
     /// <summary>The number of this build, compared with the server status.</summary>
     public const int GameVersion = 16;
@@ -18,6 +18,8 @@ public sealed class FirebaseManager : Behaviour
     public const string NoConnectionText = "No internet connection";
 
     private const string BackendUnavailable = "Unavailable";
+
+    private bool userInitStopped;
 
     private static FirebaseManager? instance;
 
@@ -63,8 +65,14 @@ public sealed class FirebaseManager : Behaviour
 
     public bool CanInitialize => !Initialized && !IsInitializing && !ServerMaintenance;
 
-    /// <summary>Whether the backend can be reached; never, until the game has a backend client.</summary>
-    public bool IsConnected => false;
+    /// <summary>Whether the configured server answers its health check (cached for a few seconds).</summary>
+    public bool IsConnected => Reachability.IsReachable;
+
+    /// <summary>Skins offered by the server, by name, in the order they were added.</summary>
+    public Dictionary<string, SkinProperties> Skins { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Active weekly challenges, as last read from the database.</summary>
+    public List<ChallengeDeadline> currentChallenges = new();
 
     protected override void Awake()
     {
@@ -76,29 +84,98 @@ public sealed class FirebaseManager : Behaviour
     {
         if (instance != this) return;
         IsInitializing = true;
-        if (IsConnected)
+        StorePage = OnlineSettings.StorePage;
+        DeleteUser = OnlineSettings.DeleteUser;
+        if (OnlineSettings.Server is null)
         {
-            StartRoutine(InitializeFirebase());
+            StartOffline();
             return;
         }
-        SaveManager.Log(NoConnectionText);
-        GetLocalConfigs();
-        GetStatus();
+        StartRoutine(StartWhenReachable());
+    }
+
+    protected override void Update()
+    {
+        if (instance != this) return;
+        MainThreadQueue.Drain();
+        OnlineClient.Current.Analytics.Pump(Initialized && IsConnected);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (instance != this) return;
+        OnlineClient.Current.Analytics.Pump(Initialized && IsConnected, force: true);
     }
 
     /// <summary>
-    /// The online start-up. Without a backend client the dependency check cannot report the backend
-    /// available, so it ends on the "failed to connect" road: kept configuration, saved status.
+    /// The online start-up: the server's health check stands for the backend's dependency check;
+    /// then the service managers, the configuration, the server status, the listeners, and the
+    /// player's account and data.
     /// </summary>
     public IEnumerator InitializeFirebase()
     {
         SaveManager.Log("Starting server");
         IsInitializing = true;
-        SaveManager.Log("Failed to connect to server");
-        GetLocalConfigs();
-        GetStatus();
-        Debug.Log($"Firebase status: {BackendUnavailable}");
-        yield break;
+        var check = Reachability.Check();
+        if (!check.IsCompleted) yield return check;
+        if (!check.IsCompletedSuccessfully || !check.Result)
+        {
+            FailedToConnect();
+            yield break;
+        }
+        var storage = Live.Storage;
+        var auth = Live.Auth;
+        var database = Live.Database;
+        var config = FirebaseRemoteConfigManager.Instance is { } c && IsAlive(c) ? c : null;
+        if (storage is null || auth is null || database is null)
+        {
+            Debug.LogWarning("The online service managers are missing; the game stays offline");
+            FailedToConnect();
+            yield break;
+        }
+        storage.Initialize();
+        auth.Initialize();
+        database.Initialize();
+        config?.Initialize();
+        SaveManager.Log("Connected to server");
+        Fill(0.2f);
+        if (config is not null) yield return config.GetConfigValues();
+        yield return database.GetVersions();
+        if (!database.VersionsRead)
+        {
+            // Without the three status values the start cannot go on; it falls back as when the backend is unavailable.
+            FailedToConnect();
+            yield break;
+        }
+        database.AddAdsValueChangedListener();
+        database.AddChallengesValueChangedListener();
+        if (ServerMaintenance)
+        {
+            SaveManager.Log("Server Maintenance");
+            if (CanPlay)
+            {
+                SaveManager.Log("Can play");
+                IsInitializing = false;
+            }
+            else Block("Can't play", "Server Maintenance");
+            yield break;
+        }
+        if (UpdateAvailable && !CanPlay)
+        {
+            BlockForUpdate();
+            yield break;
+        }
+        userInitStopped = false;
+        if (auth.UserSignedIn)
+        {
+            SaveManager.Log("Getting User data");
+            userRoutine = StartRoutine(GetUserData());
+        }
+        else
+        {
+            SaveManager.Log("Creating new user");
+            userRoutine = StartRoutine(CreateUser());
+        }
     }
 
     /// <summary>Applies the last saved server status; without one (or with nothing blocking) the game runs offline.</summary>
@@ -141,6 +218,7 @@ public sealed class FirebaseManager : Behaviour
     public void StopUserInit(string message)
     {
         SaveManager.Log(message);
+        userInitStopped = true;
         StopRoutine(userRoutine);
         userRoutine = null;
         Initialized = false;
@@ -198,6 +276,31 @@ public sealed class FirebaseManager : Behaviour
         RemoteConfig = null;
     }
 
+    private IEnumerator StartWhenReachable()
+    {
+        var check = Reachability.Check();
+        yield return check;
+        if (check.IsCompletedSuccessfully && check.Result) yield return InitializeFirebase();
+        else StartOffline();
+    }
+
+    private void StartOffline()
+    {
+        SaveManager.Log(NoConnectionText);
+        GetLocalConfigs();
+        GetStatus();
+    }
+
+    private void FailedToConnect()
+    {
+        SaveManager.Log("Failed to connect to server");
+        GetLocalConfigs();
+        GetStatus();
+        Debug.Log($"Firebase status: {BackendUnavailable}");
+    }
+
+    private static void Fill(float amount) => Live.Levels?.RaiseFillAmount(amount);
+
     private static void GetLocalConfigs()
     {
         var source = RemoteConfig;
@@ -219,5 +322,6 @@ public sealed class FirebaseManager : Behaviour
         SaveManager.Log(logLine);
         ShowPopUpMessage(message);
         PopUp.DismissInteractable = false;
+        IsInitializing = true;
     }
 }

@@ -87,7 +87,7 @@ public static class ScreenHooks
 
     private static void ApplyCurrentTimeScale() => Time.TimeScale = RunTimeScale();
 
-    private static void CheckUserNameOffline(string name)
+    internal static void CheckUserNameOffline(string name)
     {
         Debug.Log("The online services are not available; the user name cannot be checked");
         // The player learns why the typed name did not stick.

@@ -67,7 +67,6 @@ public sealed class BootFixture : IDisposable
         LoadingHooks.StartChallengeGame = f => Calls.Add("StartGame " + f.FN);
         LoadingHooks.ShowUpgradesCategory = () => Calls.Add("ShowUpgradesCategory");
         LoadingHooks.ShowCoinsCategory = () => Calls.Add("ShowCoinsCategory");
-        LoadingHooks.CheckAdsListener = () => Calls.Add("CheckAdsListener");
         LoadingHooks.ShowDuskveil = () => Calls.Add("ShowDuskveil");
         return this;
     }

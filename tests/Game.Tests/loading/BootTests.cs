@@ -26,7 +26,7 @@ public sealed class BootTests : IDisposable
         Assert.Equal(new[] { "13%", "50%", "87%", "100%" }, load.Select(s => s.Text).Distinct());
         Assert.All(load.Skip(1), s => Assert.Equal(1f, s.Fill));
         Assert.Equal(new[] { (1, 0) }, game.Built);
-        Assert.Equal(new[] { "CheckAdsListener" }, game.Calls);
+        Assert.Empty(game.Calls);
         Assert.True(game.Sound.MenuBackgroundMusic!.IsPlaying);
     }
 

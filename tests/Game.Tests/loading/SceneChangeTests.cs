@@ -72,7 +72,7 @@ public sealed class SceneChangeTests : IDisposable
         Change(1);
         Assert.True(sound.MenuBackgroundMusic.IsPlaying);
         Assert.False(sound.GameBackgroundMusic.IsPlaying);
-        Assert.Equal(new[] { "SetUI none", "StartGame", "CheckAdsListener" }, game.Calls);
+        Assert.Equal(new[] { "SetUI none", "StartGame" }, game.Calls);
     }
 
     [Fact]

@@ -116,13 +116,13 @@ public sealed class ProfileChangeTests : IDisposable
         SaveManager.SetPlayerScoreData(entry);
 
         SaveManager.UpdatePlayerHighScore(800);
+        game.Host.Step(2);
 
         Assert.Equal((800, 800, 12), (SaveManager.GetHighScore(), entry.HighScore, SaveManager.PlayerRank));
         var log = game.GameLog();
         Assert.Contains("Adding high score request", log);
         Assert.Contains("Error adding high score request", log);
         Assert.DoesNotContain("High score request added", log);
-        Assert.Contains("High score 800 (old 500) not sent", game.DebugLog());
     }
 
     [Fact]

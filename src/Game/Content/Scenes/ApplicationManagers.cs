@@ -88,7 +88,12 @@ public static class ApplicationManagers
         var go = new GameObject("FirebaseManager");
         var online = go.AddComponent<FirebaseManager>();
         AddChild<FirebaseStorageManager>(go, "FirebaseStorageManager");
+        AddChild<FirebaseAuthManager>(go, "FirebaseAuthManager");
         AddChild<FirebaseDatabaseManager>(go, "FirebaseDatabaseManager");
+        // These keep their own objects across loads, so they are root objects.
+        new GameObject("FirebaseMessagingManager").AddComponent<FirebaseMessagingManager>();
+        new GameObject("TimeManager").AddComponent<TimeManager>();
+        new GameObject("AdsManager").AddComponent<AdsManager>();
         OnlinePopUpBuilder.Build(online);
     }
 

@@ -26,7 +26,15 @@ public static class RunSceneLinks
         ScreenHooks.PlayerRank = PlayerRank;
         ScreenHooks.FirebaseInitialized = FirebaseInitialized;
         ScreenHooks.GetUserName = UserName;
+        ScreenHooks.GameCheckUserName = GameCheckUserName;
         ScreenHooks.AttachReviveButton = AttachReviveButton;
+    }
+
+    /// <summary>Online, the hub checks and takes the name; offline the screen's own offline answer stands.</summary>
+    private static void GameCheckUserName(string name)
+    {
+        if (Live.Hub is { Initialized: true } hub) hub.StartRoutine(hub.GameCheckUserName(name));
+        else ScreenHooks.CheckUserNameOffline(name);
     }
 
     private static float CurrentTimeScale() => GameManager.Instance?.currentTimeScale ?? 1f;

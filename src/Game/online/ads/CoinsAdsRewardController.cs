@@ -80,7 +80,7 @@ public sealed class CoinsAdsRewardController : Behaviour
 
     public void Reward()
     {
-        AdsRewardSeams.SetNextAdAvailableTime();
+        TimeManager.SetNextAdAvailableTime();
         var shop = ShopManager.Instance;
         if (EngineObject.IsAlive(shop)) shop!.AddCoins(coinAmount);
         else Debug.LogWarning($"{Name}: no shop to add the {coinAmount} free coins to");

@@ -34,6 +34,58 @@ public sealed class TimeManager : Behaviour
         DontDestroyOnLoad(GameObject);
     }
 
+    /// <summary>Evaluates a version received from "Ads": claimable when it is above the saved (claimed) one.</summary>
+    public static void CheckAdsVersion(AdsVersion version)
+    {
+        TimeCalculated = true;
+        currentAdsVersion = version;
+        var saved = SaveManager.GetAdsVersion();
+        var line = $"Current:{version.Version}, saved:{saved.Version}";
+        SaveManager.Log(line);
+        Debug.Log(line);
+        if (saved.Version < version.Version)
+        {
+            Debug.Log("Can watch");
+            adAvailableTime = DateTime.Now;
+            CanWatchAd = true;
+        }
+        else
+        {
+            Debug.Log("Can't watch");
+            adAvailableTime = ParseTime(version.AvailableTime);
+            CanWatchAd = false;
+            SubscribeToNext(version.Version);
+        }
+        Live.Shop?.ToggleCoinNotifications(CanWatchAd);
+    }
+
+    /// <summary>Records a claim: the version is saved as claimed, and the countdown runs to the next one.</summary>
+    public static void SetNextAdAvailableTime()
+    {
+        CanWatchAd = false;
+        Live.Shop?.ToggleCoinNotifications(false);
+        if (currentAdsVersion is not { } claimed) return;
+        SaveManager.SaveAdsVersion(JsonRecords.ToJson(claimed));
+        var line = $"Saved ads version {claimed.Version}";
+        Debug.Log(line);
+        SaveManager.Log(line);
+        adAvailableTime = ParseTime(claimed.AvailableTime);
+        SubscribeToNext(claimed.Version);
+    }
+
+    private static void SubscribeToNext(int version)
+    {
+        if (Live.Messaging is { } messaging) messaging.StartRoutine(messaging.SubscribeToTopic(version + 1));
+    }
+
+    /// <summary>The published time as the general date-time parser reads it; an unreadable one is a data error, logged, and counts as now.</summary>
+    private static DateTime ParseTime(string? text)
+    {
+        if (DateTime.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var time)) return time;
+        Debug.LogError($"The published ads time \"{text}\" is not a date and time");
+        return DateTime.Now;
+    }
+
     internal static void ResetForTests()
     {
         instance = null;

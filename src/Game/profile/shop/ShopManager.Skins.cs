@@ -3,7 +3,8 @@ using Nightflit.Engine.UI;
 
 namespace Nightflit.Game;
 
-// The skins page: while the skins list has not delivered (always so offline) it shows its status text.
+// The skins page: one template per published skin; while the skins list has not delivered (always
+// so offline) it shows its status text.
 public sealed partial class ShopManager
 {
     /// <summary>The page's status line ("getting skins", "error occured", or the offline note the page starts with).</summary>
@@ -17,6 +18,31 @@ public sealed partial class ShopManager
 
     /// <summary>The template each published skin is made from.</summary>
     public Prefab? SkinTemplate;
+
+    /// <summary>Width of one template in the row (layout units).</summary>
+    public const float SkinTemplateWidth = 200f;
+
+    public const float SkinsRowHeight = 420f;
+
+    /// <summary>Adds a template for a skin whose icons are loaded; the row's closing element stays last.</summary>
+    public void AddSkin(SkinProperties skin)
+    {
+        if (SkinsTab is null || SkinTemplate is null || skin is null) return;
+        int lastBefore = SkinsTab.ChildCount - 1;
+        var closing = lastBefore >= 0 ? SkinsTab.GetChild(lastBefore) : null;
+        var template = SkinTemplate.Instantiate(SkinsTab);
+        template.Name = "Skin " + skin.SkinName;
+        template.GetComponent<SkinTemplateController>()?.SetTemplate(skin);
+        SkinsTab.SizeDelta = new System.Numerics.Vector2(SkinsTab.ChildCount * SkinTemplateWidth, SkinsRowHeight);
+        closing?.SetAsLastSibling();
+    }
+
+    /// <summary>The balance again from the profile, after coins were spent or given outside the shop's own items.</summary>
+    public void RefreshBalance()
+    {
+        playerCoins = SaveManager.GetCoins();
+        RefreshCoins();
+    }
 
     /// <summary>Hides the row of skins and shows the status instead.</summary>
     public void UpdateSkinsStatusText(string status)

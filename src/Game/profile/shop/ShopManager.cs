@@ -70,8 +70,8 @@ public sealed partial class ShopManager : Behaviour
         CreateItems();
         if (SpellStats is null) Debug.LogWarning("Shop: no stats panel is set; holding an item shows nothing");
         else SpellStats.SetSingleton();
-        var skins = ShopOnlineSeams.GetSkins();
-        if (skins is not null) StartRoutine(skins);
+        DetailsController?.GetComponent<SkinDetailsController>()?.SetSingleton();
+        if (Live.Hub is { } online) StartRoutine(online.GetSkins());
     }
 
     protected override void Start()

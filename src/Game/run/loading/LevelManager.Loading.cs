@@ -135,7 +135,7 @@ public sealed partial class LevelManager
     {
         PlayMusic(static s => s.MenuBackgroundMusic);
         ShowServerStatus();
-        HookCall.Run(LoadingHooks.CheckAdsListener);
+        Live.Database?.CheckAdsListener();
         challenge = null;
         if (ShowShop) HookCall.Run(LoadingHooks.ShowUpgradesCategory);
         if (ShowCoins)

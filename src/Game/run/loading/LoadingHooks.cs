@@ -4,7 +4,7 @@ namespace Nightflit.Game;
 
 /// <summary>
 /// What the level loader starts in parts that are built elsewhere: the run's game manager, the
-/// menu's shop and story screens, the database's listener check. Each hook
+/// menu's shop and story screens. Each hook
 /// is named after the operation it stands for; the scene builders point it at its owner. Until
 /// then a hook does nothing, so a load still completes without that part. A hook that fails is
 /// logged and the load goes on.
@@ -22,15 +22,12 @@ public static class LoadingHooks
     /// <summary><c>ScreenManager.ShowDuskveil</c>: the story of the Duskveil mode.</summary>
     public static Action? ShowDuskveil;
 
-    /// <summary><c>FirebaseDatabaseManager.CheckAdsListener</c>: re-adds a listener that failed (only ever online).</summary>
-    public static Action? CheckAdsListener;
-
     /// <summary>Every hook back to none; tests start from a clean slate.</summary>
     internal static void ResetForTests()
     {
         SetUI = null;
         StartGame = null;
         StartChallengeGame = null;
-        ShowUpgradesCategory = ShowCoinsCategory = CheckAdsListener = ShowDuskveil = null;
+        ShowUpgradesCategory = ShowCoinsCategory = ShowDuskveil = null;
     }
 }

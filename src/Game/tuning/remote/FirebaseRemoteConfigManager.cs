@@ -7,13 +7,11 @@ namespace Nightflit.Game;
 /// <summary>
 /// Remote configuration: every tuning table is a key whose value is the JSON form of its record
 /// (or a plain number). The game's own values are the in-app defaults; the delivered set goes to
-/// the properties manager and a copy (Configs.json) serves offline starts. This build has no
-/// remote configuration client, so a fetch fails and the kept copy, if any, applies.
+/// the properties manager and a copy (Configs.json), written after an activation that changed
+/// something, serves offline starts and failed fetches.
 /// </summary>
 public sealed class FirebaseRemoteConfigManager : Behaviour, IRemoteConfigSource
 {
-    private const string NoClient = "no remote configuration client";
-
     private static FirebaseRemoteConfigManager? instance;
 
     private readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal);
@@ -63,21 +61,64 @@ public sealed class FirebaseRemoteConfigManager : Behaviour, IRemoteConfigSource
     {
         if (!LinkProperties()) return;
         RegisterDefaults(propertiesManager!);
-        GetValue = ReadDefault;
+        var client = OnlineClient.Current.Config;
+        client.Defaults.Clear();
+        foreach (var (key, value) in defaults) client.Defaults[key] = value;
+        GetValue = client.GetValue;
     }
 
     /// <summary>
-    /// The fetch. Without a client it ends on the failed road: the error is logged and the kept
-    /// copy, if there is one, is applied; otherwise the values in force stay.
+    /// The fetch (always from the server), then the activation. A failed fetch applies the kept
+    /// copy, if there is one; otherwise the values in force stay.
     /// </summary>
     public IEnumerator GetConfigValues()
     {
-        var message = "Failed fetching config: " + NoClient;
-        Debug.LogWarning(message);
-        SaveManager.Log(message);
-        ApplyKeptCopy("Configs activated from file after failed fetch");
-        yield break;
+        var client = OnlineClient.Current.Config;
+        var fetch = client.Fetch();
+        yield return fetch;
+        if (fetch.Failed())
+        {
+            var message = "Failed fetching config: " + fetch.ErrorMessage();
+            Debug.LogWarning(message);
+            SaveManager.Log(message);
+            ApplyKeptCopy("Configs activated from file after failed fetch");
+            yield break;
+        }
+        SaveManager.Log("Config values fetched");
+        bool activated = client.Activate();
+        GetValue ??= client.GetValue;
+        var configs = Fetched();
+        if (!LinkProperties()) yield break;
+        propertiesManager!.UpdateProperties(configs);
+        if (!activated)
+        {
+            SaveManager.Log("Config values not activated");
+            yield break;
+        }
+        SaveManager.Log("Config values activated");
+        SaveManager.SaveConfigs(configs);
     }
+
+    /// <summary>The delivered set: every key's current value (published, else the registered default).</summary>
+    public FetchedConfigs Fetched() => new()
+    {
+        SpellProperties = Read(SpellProperties),
+        SlowMotionTimeScale = GetFloatValue(SlowMotionTimeScale),
+        SpawningProperties = Read(SpawningProperties),
+        StageExperience = Read(StageExperience),
+        PlayerSpeed = Read(MoveDelay),
+        PlayerStartHealth = Read(PlayerStartHealth),
+        PlayerMaxHealth = Read(PlayerMaxHealth),
+        HealthPickUp = Read(HealthPickUp),
+        CoinPickUp = Read(CoinPickUp),
+        ObjectProperties = Read(ObjectProperties),
+        LaserProperties = Read(LaserProperties),
+        ObjectStageDelay = Read(ObjectStageDelay),
+        SpellsUnlockStage = Read(SpellsUnlockStage),
+        TutorialSpellsCooldownPercentage = Read(TutorialSpellsCooldownPercentages),
+        AdsCoins = GetIntValue(AdsCoinsReward),
+        SecondsBetweenCoinAds = GetIntValue(SecondsBetweenCoinAds),
+    };
 
     /// <summary>The offline start: the kept copy, if there is one; otherwise the values in force stay.</summary>
     public void GetLocalConfigs() => ApplyKeptCopy("Configs activated from file during offline mode");

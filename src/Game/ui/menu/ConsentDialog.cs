@@ -76,6 +76,7 @@ public sealed class ConsentDialog : Behaviour
         bool ads = PersonalizedAds?.IsOn ?? false;
         bool analytics = Analytics?.IsOn ?? true;
         Preferences.SetInt(PreferenceKeys.PersonalizedAds, ads ? 1 : 0);
+        Live.Of(AdsManager.Instance)?.SetMetadata(ads);
         var manager = AnalyticsManager.Instance;
         if (EngineObject.IsAlive(manager)) manager!.SetAnalyticsState(analytics);
         else Preferences.SetInt(PreferenceKeys.AnalyticsEnabled, analytics ? 1 : 0);

@@ -4,10 +4,10 @@ namespace Nightflit.Game;
 
 /// <summary>
 /// The calls that the menu, the intro comic and the challenge cards make into the level loader
-/// and into the online services that this build does not have yet (account links, user-name
-/// checks, support pins). The level-loader hooks reach the <see cref="LevelManager"/> by default
-/// (a scene is loaded directly when there is none); the online ones do nothing but log until the
-/// online client points them at its managers. A hook that fails is logged and the caller goes on.
+/// and into the online services (account links, user-name checks, support pins). The level-loader
+/// hooks reach the <see cref="LevelManager"/> by default (a scene is loaded directly when there is
+/// none); the online ones reach the online managers, each of which runs the routine on its own
+/// object (they survive scene loads). A hook that fails is logged and the caller goes on.
 /// </summary>
 public static class MenuHooks
 {
@@ -92,21 +92,38 @@ public static class MenuHooks
         EngineRuntime.Current.Platform.Quit();
     }
 
-    private static bool OnlineHubReachable() => FirebaseManager.Instance is { } hub && EngineObject.IsAlive(hub) && hub.IsConnected;
+    private static bool OnlineHubReachable() => Live.Hub is { } hub && hub.IsConnected;
 
-    /// <summary>Offline a typed name cannot be checked: the player is told why, and the saved name comes back.</summary>
+    /// <summary>Online the hub checks and takes the name; offline it cannot be checked: the player is told why, and the saved name comes back.</summary>
     private static void NoUserNameCheck(string name)
     {
+        if (Live.Hub is { Initialized: true } hub)
+        {
+            hub.StartRoutine(hub.CheckUserNames(name));
+            return;
+        }
         Debug.LogWarning("No online service to check the user name");
         FirebaseManager.ShowNoConnection();
         if (MenuManager.Instance is { } menu && EngineObject.IsAlive(menu)) menu.ResetUserNameInput();
     }
 
-    private static void NoGoogle() => Debug.LogWarning("No account service to link a Google account");
+    private static void NoGoogle()
+    {
+        if (Live.Auth is { UserSignedIn: true } auth) auth.StartRoutine(auth.LinkGoogleAccount());
+        else Debug.LogWarning("No signed-in account to link a Google account to");
+    }
 
-    private static bool NotLinked() => false;
+    private static bool NotLinked() => Live.Auth?.IsLinkedToGoogle() == true;
 
-    private static void NoPins() => Debug.LogWarning("No database service for support pins");
+    private static void NoPins()
+    {
+        if (Live.Database is { } database) database.StartRoutine(database.UploadPinData());
+        else Debug.LogWarning("No database service for support pins");
+    }
 
-    private static void NoPinLookUp(int pin) => Debug.LogWarning($"No database service to look pin {pin} up");
+    private static void NoPinLookUp(int pin)
+    {
+        if (Live.Database is { } database) database.StartRoutine(database.GetPinData(pin));
+        else Debug.LogWarning($"No database service to look pin {pin} up");
+    }
 }
