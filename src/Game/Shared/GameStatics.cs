@@ -16,7 +16,6 @@ internal static class GameStatics
         FactoryManager.ResetForTests();
         ObjectController.ResetForTests();
         LaserController.ResetForTests();
-        RunFlowHooks.ResetForTests();
         InputMoveScript.ResetForTests();
         GameManager.ResetForTests();
         ScoreManager.ResetForTests();
@@ -38,7 +37,6 @@ internal static class GameStatics
         LevelManager.ResetForTests();
         FirebaseRemoteConfigManager.ResetForTests();
         LoadingHooks.ResetForTests();
-        ApplicationManagers.ResetForTests();
         FirebaseAuthManager.ResetForTests();
         FirebaseMessagingManager.ResetForTests();
         AdsManager.ResetForTests();
@@ -51,7 +49,6 @@ internal static class GameStatics
         MenuManager.ResetForTests();
         ScreenManager.ResetForTests();
         ShopManager.ResetForTests();
-        SpellPlacementSeams.ResetForTests();
         TimeManager.ResetForTests();
         UpgradeStatsManager.ResetForTests();
     }

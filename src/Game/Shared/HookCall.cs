@@ -7,7 +7,7 @@ namespace Nightflit.Game;
 /// Calls a hook, one of the delegate seams between parts built separately. An unset hook does
 /// nothing (or answers the fallback); one that throws is logged with its name and the caller goes
 /// on, so nothing is thrown across components. The name is the hook's expression at the call
-/// site (for example "ScreenHooks.LoadLevel"), a constant that costs nothing unless it is logged.
+/// site (for example "MenuHooks.ChangeScene"), a constant that costs nothing unless it is logged.
 /// </summary>
 public static class HookCall
 {

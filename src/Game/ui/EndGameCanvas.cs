@@ -15,6 +15,9 @@ public sealed class EndGameCanvas : Behaviour
     public const float EndScreenDelay = 1.5f;
     public const int MainMenuScene = 1;
 
+    /// <summary>The preference key the end-of-run screen tests for presence: the player has chosen a user name.</summary>
+    public const string UserNameChangedKey = "UserNameChanged";
+
     private static EndGameCanvas? endGameScreen;
     private static bool canRevive;
 
@@ -99,7 +102,8 @@ public sealed class EndGameCanvas : Behaviour
         ScreenGroups.Hide(confirmQuitCanvasGroup);
         ScreenGroups.Hide(adscanvas);
         ScreenGroups.Hide(realendgame);
-        HookCall.Run(ScreenHooks.ResetTimeScale);
+        if (EngineObject.IsAlive(GameManager.Instance)) GameManager.Instance!.ResetTimeScale();
+        else Time.TimeScale = 1f;
     }
 
     /// <summary>The revive button without the ad side: the overlays close and the run continues.</summary>
@@ -134,9 +138,9 @@ public sealed class EndGameCanvas : Behaviour
         if (UserName is not null) UserName.Text = SavedUserName();
     }
 
-    public void BackToMainMenu() => HookCall.Run(ScreenHooks.LoadLevel, MainMenuScene);
+    public void BackToMainMenu() => LevelManager.RequestScene(MainMenuScene);
 
-    public void DoNewGame() => HookCall.Run(ScreenHooks.LoadLevel, GameObject.Scene.BuildIndex);
+    public void DoNewGame() => LevelManager.RequestScene(GameObject.Scene.BuildIndex);
 
     protected override void Start()
     {
@@ -181,14 +185,14 @@ public sealed class EndGameCanvas : Behaviour
 
     private void ShowEndOrUserName()
     {
-        if (Preferences.HasKey(ScreenHooks.UserNameChangedKey) && HookCall.Ask(ScreenHooks.FirebaseInitialized, false)) ShowRealEnd();
+        if (Preferences.HasKey(UserNameChangedKey) && HookCall.Ask(ScreenHooks.FirebaseInitialized, false)) ShowRealEnd();
         else ShowUserName();
     }
 
     private void ShowUserName()
     {
         if (UserName is not null) UserName.Text = SavedUserName();
-        Preferences.SetInt(ScreenHooks.UserNameChangedKey, 1);
+        Preferences.SetInt(UserNameChangedKey, 1);
         Preferences.Save();
         ScreenGroups.Show(ChangeUserName);
         ScreenGroups.Hide(realendgame);
@@ -200,5 +204,6 @@ public sealed class EndGameCanvas : Behaviour
         ScreenGroups.Hide(ChangeUserName);
     }
 
-    private static string SavedUserName() => HookCall.Ask(ScreenHooks.GetUserName, "") ?? "";
+    /// <summary>The saved user name; none without a loaded profile (a screen shown on its own).</summary>
+    private static string SavedUserName() => SaveManager.PlayerData is null ? "" : SaveManager.GetUserName() ?? "";
 }

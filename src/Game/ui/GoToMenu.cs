@@ -16,5 +16,5 @@ public sealed class GoToMenu : ConfirmDialog
         SaveMenu?.SetActive(false);
     }
 
-    public override void DoConfirmQuitYes() => HookCall.Run(ScreenHooks.LoadLevel, MainMenuScene);
+    public override void DoConfirmQuitYes() => LevelManager.RequestScene(MainMenuScene);
 }

@@ -57,16 +57,16 @@ public sealed class PausedCanvas : Behaviour
     {
         ScreenGroups.Show(uiCanvasGroup);
         ScreenGroups.Hide(confirmQuitCanvasGroup);
-        Time.TimeScale = pausedWhileFrozen ? 0f : ScreenHooks.RunTimeScale();
+        Time.TimeScale = pausedWhileFrozen ? 0f : (EngineObject.IsAlive(GameManager.Instance) ? GameManager.Instance!.currentTimeScale : 1f);
         pausedWhileFrozen = false;
     }
 
     /// <summary>Ends the application (saving first, through the level loader).</summary>
-    public void DoConfirmQuitYes() => HookCall.Run(ScreenHooks.QuitGame);
+    public void DoConfirmQuitYes() => LevelManager.RequestQuit();
 
-    public void BackToMainMenu() => HookCall.Run(ScreenHooks.LoadLevel, MainMenuScene);
+    public void BackToMainMenu() => LevelManager.RequestScene(MainMenuScene);
 
-    public void DoNewGame() => HookCall.Run(ScreenHooks.LoadLevel, GameObject.Scene.BuildIndex);
+    public void DoNewGame() => LevelManager.RequestScene(GameObject.Scene.BuildIndex);
 
     protected override void Awake()
     {

@@ -82,7 +82,7 @@ public sealed partial class UIManager
         if (shown) HighScoreText.Content = line;
     }
 
-    private static int Rank() => HookCall.Ask(ScreenHooks.PlayerRank, 0);
+    private static int Rank() => SaveManager.PlayerRank;
 
     private static string Format(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
 

@@ -41,7 +41,7 @@ public sealed class RunStartThroughLoaderTests : IDisposable
         Assert.Equal(240, run.CurrentChallenge!.EC);
         Assert.Equal(30f, run.player!.Health);
 
-        var replay = EnterRun(() => ScreenHooks.LoadLevel(LevelManager.RunScene));
+        var replay = EnterRun(() => LevelManager.RequestScene(LevelManager.RunScene));
         Assert.NotSame(run, replay);
         Assert.Equal(240, replay.CurrentChallenge?.EC);
 

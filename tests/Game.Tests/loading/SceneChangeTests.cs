@@ -92,9 +92,9 @@ public sealed class SceneChangeTests : IDisposable
     {
         game.Levels.LoadChallenge(Challenge("Week 12", 300));
         game.WaitForLoad();
-        ScreenHooks.LoadLevel(2);
+        LevelManager.RequestScene(2);
         game.WaitForLoad();
-        ScreenHooks.LoadLevel(1);
+        LevelManager.RequestScene(1);
         game.WaitForLoad();
         Change(2);
 
@@ -107,7 +107,7 @@ public sealed class SceneChangeTests : IDisposable
     public void The_shop_asked_for_from_the_run_opens_on_the_next_menu_load_only()
     {
         Change(2);
-        RunFlowHooks.GoToShop();
+        LevelManager.RequestShop();
         game.WaitForLoad();
         Change(1);
 

@@ -186,4 +186,47 @@ public sealed class RunScreensFlowTests
         Assert.Equal(7, run.Score.GameScore);
         Assert.Equal(0, run.Errors);
     }
+
+    [Fact]
+    public void The_end_screen_asks_for_a_user_name_starting_from_the_saved_one()
+    {
+        using var run = new RunSceneFixture(profile: d => d.playerUsername = "Nightwing", tuning: RunTuning.NoWaves);
+        run.KillBat();
+        run.Run(1.6f);
+
+        run.Host.Click("NoThanks");
+        run.Run(1.6f);
+
+        Assert.True(ScreenGroups.IsFullyShown(EndScreen.ChangeUserName));
+        Assert.Equal("Nightwing", EndScreen.UserName!.Text);
+    }
+
+    [Fact]
+    public void The_pause_menus_main_menu_button_takes_the_player_to_the_menu_through_the_loading_screen()
+    {
+        using var run = new RunSceneFixture(tuning: RunTuning.NoWaves);
+        run.Host.PressKey(Key.Escape);
+        run.Run(0.5f);
+        var button = (RectTransform)PausedCanvas.Instance!.Transform.FindDeep("MainMenu")!;
+
+        run.Host.TapScreen(button.GetWorldRect().Center);
+
+        Assert.True(LevelManager.Instance!.IsLoading);
+        run.WaitFor(() => SceneManager.ActiveScene.BuildIndex == LevelManager.MenuScene && !LevelManager.Instance.IsLoading, 6f, "the menu");
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Quitting_from_the_pause_menu_saves_the_profile_and_ends_the_game()
+    {
+        using var run = new RunSceneFixture(profile: d => d.playerCoins = 77, tuning: RunTuning.NoWaves);
+        run.Host.PressKey(Key.Escape);
+
+        run.Host.Click("Quit");
+
+        run.WaitFor(() => run.Host.Platform.QuitRequested, 6f, "the game to end");
+        SaveManager.ResetForTests();
+        SaveManager.LoadLocalData();
+        Assert.Equal(77, SaveManager.GetCoins());
+    }
 }

@@ -8,9 +8,6 @@ namespace Nightflit.Game.Tests.Shop;
 public sealed class SpellPlacementTests : IDisposable
 {
     private readonly ShopFixture game = new();
-    private readonly List<int> scenesAsked = new();
-
-    public SpellPlacementTests() => SpellPlacementSeams.ChangeScene = scenesAsked.Add;
 
     public void Dispose() => game.Dispose();
 
@@ -27,10 +24,12 @@ public sealed class SpellPlacementTests : IDisposable
         new GameObject("Analytics").AddComponent<AnalyticsManager>();
         GameScenes.RegisterAll();
         Host.LoadScene(SpellPlacementScene.BuildIndex);
-        // The scene links scene changes to the level manager; these tests only record them.
-        SpellPlacementSeams.ChangeScene = scenesAsked.Add;
         Host.Step(3);
     }
+
+    /// <summary>The level loader takes the player back to the menu.</summary>
+    private void AssertBackInTheMenu() =>
+        Host.WaitFor(() => SceneManager.ActiveScene.BuildIndex == SpellLocationManager.MenuScene, 5f, "the menu");
 
     private static void UnlockAll(GameData d) => d.slowMotionLevel = d.cycloneLevel = d.shockwaveLevel = 0;
 
@@ -99,8 +98,8 @@ public sealed class SpellPlacementTests : IDisposable
         Assert.Equal(SpellButtonLayout.ShockwaveDefault, Stored(PreferenceKeys.ShockwavePosition));
         Assert.Contains("\"x\"", Preferences.GetString(PreferenceKeys.SlowMotionPosition));
         Assert.Contains(PreferenceKeys.SlowMotionPosition, File.ReadAllText(Path.Combine(Host.Platform.PersistentDataPath, Preferences.FileName)));
-        Assert.Equal([SpellLocationManager.MenuScene], scenesAsked);
         Assert.Contains("Customized Spells", game.AnalyticsLog());
+        AssertBackInTheMenu();
     }
 
     [Fact]
@@ -182,13 +181,13 @@ public sealed class SpellPlacementTests : IDisposable
         Host.Click("StayButton");
         Assert.False(dialog.IsOpen);
         Assert.True(game.Object("SaveMenu").ActiveSelf);
-        Assert.Empty(scenesAsked);
+        Assert.False(LevelManager.Instance!.IsLoading);
 
         Host.PressKey(Key.Escape);
         Host.PressKey(Key.Enter);
 
-        Assert.Equal([SpellLocationManager.MenuScene], scenesAsked);
         foreach (var key in Keys) Assert.False(Preferences.HasKey(key), key);
+        AssertBackInTheMenu();
     }
 
     [Fact]

@@ -9,13 +9,9 @@ public sealed class ConfirmDialogTests : IDisposable
 {
     private readonly ScreensFixture screens = new(withScreens: false, withPool: false);
     private readonly CanvasGroup main;
-    private readonly List<int> loaded = new();
-    private int quits;
 
     public ConfirmDialogTests()
     {
-        ScreenHooks.LoadLevel = loaded.Add;
-        ScreenHooks.QuitGame = () => quits++;
         var canvas = UIFactory.CreateCanvas("Menu");
         main = ScreenStyle.Layer("Main", canvas.Transform);
         Canvas = canvas;
@@ -40,18 +36,19 @@ public sealed class ConfirmDialogTests : IDisposable
         dialog.DoConfirmQuitNo();
         Assert.False(dialog.IsOpen);
         ScreensFixture.AssertShown(main);
-        Assert.Equal(0, quits);
+        Assert.False(screens.Host.Platform.QuitRequested);
 
         screens.Host.PressKey(Key.Escape);
         screens.Host.PressKey(Key.Escape);
         Assert.True(dialog.IsOpen);
         dialog.DoConfirmQuitYes();
-        Assert.Equal(1, quits);
+        Assert.True(screens.Host.Platform.QuitRequested);
     }
 
     [Fact]
     public void The_back_to_menu_dialog_hides_the_save_menu_and_loads_the_menu_when_confirmed()
     {
+        var loaded = screens.RecordSceneLoads();
         var saveMenu = new GameObject("SaveMenu");
         var dialog = ConfirmDialogBuilder.BuildGoToMenu(Canvas.Transform, main, saveMenu);
         screens.Host.Step();
@@ -61,7 +58,7 @@ public sealed class ConfirmDialogTests : IDisposable
         Assert.True(dialog.IsOpen);
         Assert.False(saveMenu.ActiveSelf);
         dialog.DoConfirmQuitYes();
-        Assert.Equal(new[] { 1 }, loaded);
+        Assert.Equal([LevelManager.MenuScene], loaded);
     }
 
     [Theory]

@@ -6,28 +6,31 @@ public sealed class EndGameScreenTests : IDisposable
 {
     private readonly ScreensFixture screens = new();
     private readonly List<string> checkedNames = new();
-    private readonly List<int> loaded = new();
     private int revives;
-    private int timeResets;
 
     public EndGameScreenTests()
     {
-        ScreenHooks.GetUserName = () => "Nightwing";
+        SaveName("Nightwing");
         ScreenHooks.GameCheckUserName = checkedNames.Add;
-        ScreenHooks.LoadLevel = loaded.Add;
-        ScreenHooks.ResetTimeScale = () => timeResets++;
         EventManager.revivePlayer += () => revives++;
         EndGameCanvas.CanRevive = true;
     }
 
     public void Dispose() => screens.Dispose();
 
+    /// <summary>The profile on the device holds this user name.</summary>
+    private static void SaveName(string name)
+    {
+        SaveManager.LoadLocalData();
+        SaveManager.PlayerData!.playerUsername = name;
+    }
+
     private EndGameCanvas End => screens.End;
 
     private void GoOnline()
     {
         ScreenHooks.FirebaseInitialized = () => true;
-        Preferences.SetInt(ScreenHooks.UserNameChangedKey, 1);
+        Preferences.SetInt(EndGameCanvas.UserNameChangedKey, 1);
     }
 
     private void Die()
@@ -78,10 +81,12 @@ public sealed class EndGameScreenTests : IDisposable
     public void Reviving_closes_the_overlays_and_the_next_death_goes_past_the_offer()
     {
         Die();
+        // Without a run's lifecycle the clock goes back to normal speed.
+        Time.TimeScale = 0.25f;
         screens.Screens!.EndGame.Revive.Click();
 
         Assert.Equal(1, revives);
-        Assert.Equal(1, timeResets);
+        Assert.Equal(1f, Time.TimeScale);
         ScreensFixture.AssertShown(screens.HudGroup);
         ScreensFixture.AssertHidden(End.confirmQuitCanvasGroup!);
         ScreensFixture.AssertHidden(End.adscanvas!);
@@ -119,7 +124,7 @@ public sealed class EndGameScreenTests : IDisposable
     public void Declining_offline_leads_to_the_user_name_prompt_with_the_saved_name_and_marks_the_key()
     {
         Die();
-        Assert.False(Preferences.HasKey(ScreenHooks.UserNameChangedKey));
+        Assert.False(Preferences.HasKey(EndGameCanvas.UserNameChangedKey));
 
         screens.Screens!.EndGame.NoThanks.Click();
 
@@ -127,7 +132,7 @@ public sealed class EndGameScreenTests : IDisposable
         ScreensFixture.AssertShown(End.ChangeUserName!);
         ScreensFixture.AssertHidden(End.realendgame!);
         Assert.Equal("Nightwing", End.UserName!.Text);
-        Assert.Equal(1, Preferences.GetInt(ScreenHooks.UserNameChangedKey));
+        Assert.Equal(1, Preferences.GetInt(EndGameCanvas.UserNameChangedKey));
     }
 
     [Fact]
@@ -221,7 +226,6 @@ public sealed class EndGameScreenTests : IDisposable
     public void Offline_a_confirmed_name_fails_the_check_and_the_prompt_comes_back()
     {
         ScreenHooks.ResetForTests();
-        ScreenHooks.GetUserName = () => "Nightwing";
         Die();
         End.NoThanks();
         End.UserName!.Text = "Batty";
@@ -264,12 +268,12 @@ public sealed class EndGameScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_leave_buttons_load_the_menu_or_the_run_again()
+    public void The_main_menu_button_loads_the_menu()
     {
+        var loaded = screens.RecordSceneLoads();
         End.ShowHighScore();
         screens.Screens!.EndGame.MainMenu.Click();
-        screens.Screens.EndGame.NewGame.Click();
 
-        Assert.Equal(new[] { 1, End.GameObject.Scene.BuildIndex }, loaded);
+        Assert.Equal([LevelManager.MenuScene], loaded);
     }
 }

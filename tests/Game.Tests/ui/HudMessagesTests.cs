@@ -56,7 +56,7 @@ public sealed class HudMessagesTests : IDisposable
         string heading, bool lineShown, string? line)
     {
         ScreenHooks.LeaderboardLoaded = () => leaderboard;
-        ScreenHooks.PlayerRank = () => 12;
+        SaveManager.SetPlayerScoreData(new HighScoreData("Nyx", 900, 12));
 
         Hud.SetFinalScore(640, 900, newHighScore);
 

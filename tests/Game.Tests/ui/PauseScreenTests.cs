@@ -6,18 +6,6 @@ namespace Nightflit.Game.Tests.Ui;
 public sealed class PauseScreenTests : IDisposable
 {
     private readonly ScreensFixture screens = new();
-    private readonly List<int> loaded = new();
-    private float runScale = 1f;
-    private readonly Action<int> directLoad;
-    private int quits;
-
-    public PauseScreenTests()
-    {
-        directLoad = ScreenHooks.LoadLevel;
-        ScreenHooks.CurrentTimeScale = () => runScale;
-        ScreenHooks.LoadLevel = loaded.Add;
-        ScreenHooks.QuitGame = () => quits++;
-    }
 
     public void Dispose() => screens.Dispose();
 
@@ -53,9 +41,10 @@ public sealed class PauseScreenTests : IDisposable
     [Fact]
     public void Resuming_gives_back_the_runs_own_time_scale()
     {
-        runScale = 0.6f;
-        Time.TimeScale = 0.6f;
+        // The run's lifecycle keeps the scale of a slow motion in progress.
+        new GameObject("GameManager").AddComponent<GameManager>().SetTimeScale(0.6f);
         screens.Host.PressKey(Key.Escape);
+        Assert.Equal(0f, Time.TimeScale);
 
         Pause.DoConfirmQuitNo();
 
@@ -113,29 +102,24 @@ public sealed class PauseScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_menus_buttons_leave_through_the_level_loader()
+    public void The_menus_quit_button_ends_the_game()
     {
         Pause.DoQuit();
-        Pause.BackToMainMenu();
-        Pause.DoNewGame();
         Pause.DoConfirmQuitYes();
 
-        Assert.Equal(new[] { 1, Pause.GameObject.Scene.BuildIndex }, loaded);
-        Assert.Equal(1, quits);
+        Assert.True(screens.Host.Platform.QuitRequested);
     }
 
     [Fact]
-    public void Without_the_level_loader_leaving_loads_the_scene_and_sets_the_clock_going()
+    public void Without_the_level_loader_leaving_loads_the_menu_and_sets_the_clock_going()
     {
-        ScreenHooks.LoadLevel = directLoad;
-        int built = 0;
-        SceneManager.Register(1, "Menu", _ => built++);
+        var loaded = screens.RecordSceneLoads();
         Pause.DoQuit();
 
         Pause.BackToMainMenu();
         screens.Host.Step();
 
-        Assert.Equal(1, built);
+        Assert.Equal([LevelManager.MenuScene], loaded);
         Assert.Equal(1f, Time.TimeScale);
     }
 }

@@ -47,6 +47,18 @@ public sealed class ScreensFixture : IDisposable
 
     public string LogText() => TestDataFolder.ReadDebugLog(Host.Platform.PersistentDataPath);
 
+    /// <summary>
+    /// Stands in for the menu (1) and run (2) scenes a screen leads to: each records its index when
+    /// it is loaded. No level loader is made, so a screen's request loads the scene at once.
+    /// </summary>
+    public List<int> RecordSceneLoads()
+    {
+        var loaded = new List<int>();
+        SceneManager.Register(LevelManager.MenuScene, "Menu", _ => loaded.Add(LevelManager.MenuScene));
+        SceneManager.Register(LevelManager.RunScene, "Run", _ => loaded.Add(LevelManager.RunScene));
+        return loaded;
+    }
+
     /// <summary>Runs frames for the given seconds of game time (at time scale 1).</summary>
     public void Advance(float seconds) => Host.Advance(seconds);
 

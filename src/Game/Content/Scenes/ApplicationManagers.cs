@@ -10,9 +10,6 @@ namespace Nightflit.Game.Content;
 /// </summary>
 public static class ApplicationManagers
 {
-    /// <summary>Creates the challenge manager when none is live; wired by the challenges' builder.</summary>
-    public static Action? EnsureChallengeManager;
-
     public static void EnsureCreated()
     {
         // The save manager first: everything after it may log. The level manager next, so that its
@@ -22,42 +19,10 @@ public static class ApplicationManagers
         EnsureTuning();
         Ensure(FirebaseRemoteConfigManager.Instance, static () => new GameObject("FirebaseRemoteConfigManager").AddComponent<FirebaseRemoteConfigManager>());
         Ensure(SoundManager.Instance, static () => SoundManagerBuilder.Build());
-        HookCall.Run(EnsureChallengeManager);
+        Ensure(ChallengeManager.Instance, static () => new GameObject("ChallengeManager").AddComponent<ChallengeManager>());
         Ensure(FirebaseManager.Instance, CreateOnline);
         Ensure(LeaderBoardManager.Instance, static () => new GameObject("LeaderBoardManager").AddComponent<LeaderBoardManager>());
         Ensure(AnalyticsManager.Instance, static () => new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>());
-        LinkSceneChanges();
-    }
-
-    internal static void ResetForTests() => EnsureChallengeManager = null;
-
-    /// <summary>Scene changes asked for by the run's screens and its shop button go through the level manager.</summary>
-    private static void LinkSceneChanges()
-    {
-        ScreenHooks.LoadLevel = ChangeScene;
-        ScreenHooks.QuitGame = QuitGame;
-        RunFlowHooks.GoToShop = GoToShop;
-        SpellPlacementSeams.ChangeScene = ChangeScene;
-    }
-
-    private static void ChangeScene(int index) => Levels()?.ChangeScene(index);
-
-    private static void QuitGame() => Levels()?.QuitGame();
-
-    private static void GoToShop()
-    {
-        var levels = Levels();
-        if (levels is null) return;
-        levels.ShowShop = true;
-        levels.ChangeScene(LevelManager.MenuScene);
-    }
-
-    private static LevelManager? Levels()
-    {
-        var levels = LevelManager.Instance;
-        if (EngineObject.IsAlive(levels)) return levels;
-        Debug.LogError("ApplicationManagers: there is no level manager to change scenes");
-        return null;
     }
 
     /// <summary>The properties manager with the shipped tuning, linked to the profile and to the run's objects.</summary>

@@ -19,14 +19,12 @@ public static class MenuScene
     public const string AdsPrivacyPolicy = "https://policies.google.com/technologies/ads";
 
     /// <summary>
-    /// Registers the scene, and lets the application-wide managers and the level loader reach what
-    /// lives in the menu: the challenge manager is made with the other application managers, and
-    /// the loader opens the shop's pages and the story through the menu's managers.
+    /// Registers the scene, and lets the level loader reach what lives in the menu: it opens the
+    /// shop's pages and the story through the menu's managers.
     /// </summary>
     public static void Register()
     {
         SceneManager.Register(BuildIndex, "Menu", Build);
-        ApplicationManagers.EnsureChallengeManager = EnsureChallengeManager;
         LoadingHooks.ShowUpgradesCategory = ShowUpgradesCategory;
         LoadingHooks.ShowCoinsCategory = ShowCoinsCategory;
         LoadingHooks.ShowDuskveil = ShowDuskveil;
@@ -118,11 +116,6 @@ public static class MenuScene
     private static void Opens(Button? button, MenuPanel? panel)
     {
         if (button is not null && panel is not null) button.OnClick.AddListener(panel.Open);
-    }
-
-    private static void EnsureChallengeManager()
-    {
-        if (!EngineObject.IsAlive(ChallengeManager.Instance)) new GameObject("ChallengeManager").AddComponent<ChallengeManager>();
     }
 
     private static void ShowUpgradesCategory() => Shop()?.ShowUpgradesCategory();

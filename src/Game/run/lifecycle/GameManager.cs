@@ -123,7 +123,7 @@ public sealed partial class GameManager : Behaviour
     public void UpdateExperience(float percentage) => stageExperience = maxStageExperience * percentage;
 
     /// <summary>The shop button of the end-of-run screen: back to the menu, which opens the shop's upgrades.</summary>
-    public void GoToShop() => HookCall.Run(RunFlowHooks.GoToShop);
+    public void GoToShop() => LevelManager.RequestShop();
 
     /// <summary>Handler of <see cref="EventManager.coinPickedUp"/>.</summary>
     public void AddCoins(int coins) => coinsPickedUp += coins;

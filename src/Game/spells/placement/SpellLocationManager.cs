@@ -55,7 +55,7 @@ public sealed class SpellLocationManager : Behaviour
         Store(PreferenceKeys.ShockwavePosition, Shockwave);
         // Written now: the player just chose these, and leaving the game later must not lose them.
         Preferences.Save();
-        SpellPlacementSeams.ChangeScene(MenuScene);
+        LevelManager.RequestScene(MenuScene);
         var analytics = AnalyticsManager.Instance;
         if (EngineObject.IsAlive(analytics)) analytics!.SpellPositionChanged();
     }

@@ -52,7 +52,7 @@ public sealed class SpellPlacementBackDialog : Behaviour
     public void DoConfirmQuitYes()
     {
         IsOpen = false;
-        SpellPlacementSeams.ChangeScene(SpellLocationManager.MenuScene);
+        LevelManager.RequestScene(SpellLocationManager.MenuScene);
     }
 
     private static void SetGroup(CanvasGroup? group, float alpha, bool interactable, bool blocks)
