@@ -5,6 +5,9 @@ namespace Nightflit;
 /// <summary>Reads the command line into <see cref="LaunchOptions"/>; a bad argument gives a message for the player.</summary>
 public static class CommandLine
 {
+    /// <summary>The longest simulation: a day of game time.</summary>
+    public const float MaxSimulateSeconds = 86_400f;
+
     public const string Usage = """
         Usage: Nightflit [options]
 
@@ -22,9 +25,9 @@ public static class CommandLine
           --autoplay                      a bot plays, through the same input as a player
           --screenshot-after SECONDS PATH write a PNG of the window after SECONDS and exit
           --headless                      run without a window
-          --simulate SECONDS              with --headless: advance SECONDS of game time as fast as
-                                          possible, print a JSON summary and exit (1 if an exception
-                                          escaped a component)
+          --simulate SECONDS              with --headless: advance SECONDS of game time (at most a
+                                          day, 86400) as fast as possible, print a JSON summary and
+                                          exit (1 if an exception escaped a component)
         """;
 
     /// <summary>Parses the arguments; on failure returns null and the reason.</summary>
@@ -78,7 +81,7 @@ public static class CommandLine
                     o = o with { Scene = scene };
                     break;
                 case "--simulate":
-                    if (!TakeSeconds(args, ref i, a, out var sim, out error)) return null;
+                    if (!TakeSeconds(args, ref i, a, out var sim, out error, MaxSimulateSeconds)) return null;
                     o = o with { SimulateSeconds = sim };
                     break;
                 case "--screenshot-after":
@@ -129,13 +132,19 @@ public static class CommandLine
         return true;
     }
 
-    private static bool TakeSeconds(IReadOnlyList<string> args, ref int i, string option, out float value, out string? error)
+    private static bool TakeSeconds(IReadOnlyList<string> args, ref int i, string option, out float value, out string? error,
+        float max = float.MaxValue)
     {
         value = 0;
         if (!TakeValue(args, ref i, option, out var text, out error)) return false;
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !float.IsFinite(value) || value <= 0)
         {
             error = $"{option} expects a number of seconds above 0, not '{text}'.";
+            return false;
+        }
+        if (value > max)
+        {
+            error = $"{option} is at most {max.ToString(CultureInfo.InvariantCulture)} seconds (a day of game time), not '{text}'.";
             return false;
         }
         return true;

@@ -16,6 +16,7 @@ public static class HeadlessRunner
     {
         int seed = options.Seed ?? Environment.TickCount;
         using var host = new HeadlessHost(seed, options.DataDir, logToConsole: true);
+        using var signals = QuitSignals.Forward(host.Platform.Quit);
         boot();
         if (options.SimulateSeconds is not { } seconds)
         {

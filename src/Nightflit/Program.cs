@@ -1,4 +1,5 @@
 using Nightflit;
+using Nightflit.Engine;
 
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
@@ -19,6 +20,25 @@ if (options.Editor)
 }
 if (options.ChallengeFile is { } challengePath && !ChallengeLaunch.Prepare(challengePath))
     return 2;
-return options.Headless
-    ? HeadlessRunner.Run(options, () => Boot.Start(options))
-    : WindowRunner.Run(options);
+
+// A headless run without a data folder plays in a temporary one of its own (locked by its host);
+// every other run claims the player's folder for as long as it runs.
+bool temporary = options.Headless && options.DataDir is null;
+DataFolderLock? folderLock = null;
+if (temporary) HeadlessPlatform.RemoveAbandonedTemporaryFolders();
+else
+{
+    folderLock = DataFolderCheck.Claim(options.DataDir, out var folder, out var folderError);
+    if (folderLock is null)
+    {
+        Console.Error.WriteLine(folderError);
+        return 2;
+    }
+    options = options with { DataDir = folder };
+}
+using (folderLock)
+{
+    return options.Headless
+        ? HeadlessRunner.Run(options, () => Boot.Start(options))
+        : WindowRunner.Run(options);
+}

@@ -8,10 +8,12 @@ public static class WindowRunner
 {
     public static int Run(LaunchOptions options)
     {
+        var platform = new DesktopPlatform(options.DataDir);
+        using var signals = QuitSignals.Forward(platform.Quit);
         var hostOptions = new RaylibHostOptions
         {
             Windowed = options.Windowed,
-            Platform = new DesktopPlatform(options.DataDir),
+            Platform = platform,
         };
         if (options.ScreenshotAfterSeconds is { } after && options.ScreenshotPath is { } path)
             hostOptions = hostOptions.ScreenshotAfter(after, Path.GetFullPath(path));

@@ -15,6 +15,7 @@ public sealed class CommandLineTests
             ScreenshotAfterSeconds = 1.5f, ScreenshotPath = "shot.png",
         }, o);
         Assert.Equal(60f, CommandLine.Parse(["--headless", "--simulate", "60"], out _)!.SimulateSeconds);
+        Assert.Equal(86_400f, CommandLine.Parse(["--headless", "--simulate", "86400"], out _)!.SimulateSeconds);
         Assert.True(CommandLine.Parse(["--help"], out _)!.ShowHelp);
         var bot = CommandLine.Parse(["--autoplay", "--challenge", "week.json"], out _)!;
         Assert.True(bot.Autoplay);
@@ -30,6 +31,8 @@ public sealed class CommandLineTests
     [InlineData("--simulate 10", "--simulate needs --headless")]
     [InlineData("--headless --simulate 0", "above 0")]
     [InlineData("--headless --simulate NaN", "above 0")]
+    [InlineData("--headless --simulate 86401", "at most 86400 seconds")]
+    [InlineData("--headless --simulate 1e30", "at most 86400 seconds")]
     [InlineData("--screenshot-after 2", "--screenshot-after needs a value")]
     [InlineData("--challenge", "--challenge needs a value")]
     [InlineData("--headless --screenshot-after 1 a.png", "cannot be used with --headless")]

@@ -150,6 +150,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.Dispose();
         if (!ownsDataFolder) return;
+        Platform.TemporaryFolderLock?.Dispose();
         try { Directory.Delete(Platform.PersistentDataPath, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -40,6 +40,8 @@ public sealed class AssetPack : IDisposable
     /// <summary>Reads a pack file; throws <see cref="AssetPackException"/> when it cannot be used, <see cref="IOException"/> when it cannot be read.</summary>
     public static AssetPack Load(string path, AssetPackLimits? limits = null)
     {
+        // A pipe or a device would never end: packs are regular files.
+        if (File.Exists(path) && !FileKind.IsRegularFile(path)) throw new IOException($"'{path}' is not a regular file");
         using var stream = File.OpenRead(path);
         return Load(stream, $"asset pack '{Path.GetFileName(path)}'", limits ?? AssetPackLimits.Default);
     }

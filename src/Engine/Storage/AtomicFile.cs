@@ -11,6 +11,12 @@ namespace Nightflit.Engine;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>Largest file read unless the caller sets its own cap.</summary>
+    public const long DefaultMaxReadBytes = 64L * 1024 * 1024;
+
+    /// <summary>Most copies of one file kept aside; beyond that a damaged file is left where it is.</summary>
+    private const int MaxKeptCopies = 1000;
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     /// <summary>Called between the flushed temporary file and the rename; lets tests fail a write at its worst moment.</summary>
@@ -42,25 +48,35 @@ public static class AtomicFile
         }
         finally
         {
-            if (temp is not null) TryDeleteQuietly(temp);
+            if (temp is not null) TryDelete(temp);
         }
     }
 
-    /// <summary>The file's text, or null (with a warning) when it is missing or unreadable.</summary>
+    /// <summary>The file's text, or null (with a warning) when it is missing, unreadable or too large.</summary>
     /// <param name="warnIfMissing">False when a missing file is normal (first run) and needs no log line.</param>
-    public static string? ReadAllText(string path, bool warnIfMissing = true)
+    /// <param name="maxBytes">Largest file read; a larger one is refused.</param>
+    public static string? ReadAllText(string path, bool warnIfMissing = true, long maxBytes = DefaultMaxReadBytes)
     {
-        var bytes = ReadAllBytes(path, warnIfMissing);
+        var bytes = ReadAllBytes(path, warnIfMissing, maxBytes);
         return bytes is null ? null : DecodeUtf8(bytes);
     }
 
-    /// <summary>The file's bytes, or null (with a warning) when it is missing or unreadable.</summary>
-    public static byte[]? ReadAllBytes(string path, bool warnIfMissing = true)
+    /// <summary>
+    /// The file's bytes, or null (with a warning) when it is missing, unreadable, larger than
+    /// <paramref name="maxBytes"/>, or not a regular file: a pipe would wait for a writer for ever
+    /// and a device such as /dev/zero never ends.
+    /// </summary>
+    public static byte[]? ReadAllBytes(string path, bool warnIfMissing = true, long maxBytes = DefaultMaxReadBytes)
     {
         if (!TryGetFullPath(path, "read", out var full)) return null;
         try
         {
-            return File.ReadAllBytes(full);
+            if (File.Exists(full) && !FileKind.IsRegularFile(full))
+            {
+                Debug.LogWarning($"Not reading '{full}': it is not a regular file");
+                return null;
+            }
+            return ReadBounded(full, maxBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -74,37 +90,84 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>Reads at most one byte more than the cap, whatever the file claims its length is.</summary>
+    private static byte[] ReadBounded(string full, long maxBytes)
+    {
+        using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+        long claimed = stream.Length;
+        if (claimed > maxBytes) throw new IOException($"the file holds {claimed} bytes, more than the {maxBytes} allowed");
+        using var buffer = new MemoryStream((int)Math.Min(claimed, maxBytes) + 1);
+        var chunk = new byte[Math.Min(81920, maxBytes + 1)];
+        int read;
+        while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - buffer.Length))) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > maxBytes) throw new IOException($"the file holds more than the {maxBytes} bytes allowed");
+        }
+        return buffer.ToArray();
+    }
+
     /// <summary>
     /// Adds text at the end of the file (made with its folder when missing). Appending is not atomic:
     /// a crash can cut the last addition short, which suits logs and journals.
     /// </summary>
     public static bool AppendText(string path, string text)
     {
-        if (!TryGetFullPath(path, "append to", out var full)) return false;
+        if (TryAppendText(path, text, out var error)) return true;
+        Debug.LogWarning($"Could not append to '{path}': {error}");
+        return false;
+    }
+
+    /// <summary>Like <see cref="AppendText"/> but silent: the reason comes back for a caller that reports it its own way.</summary>
+    public static bool TryAppendText(string path, string text, out string? error)
+    {
+        error = null;
         try
         {
+            if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("no path was given");
+            var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.AppendAllText(full, text ?? "", Utf8NoBom);
             return true;
         }
         catch (Exception e) when (IsRoutine(e))
         {
-            Debug.LogWarning($"Could not append to '{full}': {e.Message}");
+            error = e.Message;
             return false;
         }
     }
 
     /// <summary>
-    /// Moves a damaged file out of the way (to the same name plus <paramref name="suffix"/>, replacing
-    /// an older one) so that it can be looked at later while a fresh file takes its place.
+    /// Moves a damaged file out of the way (to the same name plus <paramref name="suffix"/>) so that it
+    /// can be looked at later while a fresh file takes its place. A copy kept earlier is never
+    /// replaced: the next one gets a number (name.bad.2, name.bad.3, …).
     /// </summary>
-    public static bool KeepAside(string path, string suffix = ".bad")
+    public static bool KeepAside(string path, string suffix = ".bad") => KeepAside(path, suffix, out _);
+
+    /// <summary>Like <see cref="KeepAside(string, string)"/>, telling the name the file was kept under.</summary>
+    public static bool KeepAside(string path, string suffix, out string keptAs)
     {
+        keptAs = "";
         if (!TryGetFullPath(path, "keep aside", out var full)) return false;
         try
         {
-            File.Move(full, full + suffix, overwrite: true);
-            return true;
+            if (!File.Exists(full)) throw new FileNotFoundException("the file does not exist", full);
+            for (int n = 1; n < MaxKeptCopies; n++)
+            {
+                var candidate = n == 1 ? full + suffix : $"{full}{suffix}.{n}";
+                if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
+                try
+                {
+                    File.Move(full, candidate, overwrite: false);
+                    keptAs = candidate;
+                    return true;
+                }
+                catch (IOException) when (File.Exists(candidate))
+                {
+                    // Another process kept a copy under this name a moment ago: take the next one.
+                }
+            }
+            throw new IOException($"{MaxKeptCopies} copies are kept aside already");
         }
         catch (Exception e) when (IsRoutine(e))
         {
@@ -113,8 +176,51 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Removes the temporary files that writes interrupted by a crash left in the folder (not in its
+    /// sub-folders). Call it only while no other process writes there (the data folder's lock).
+    /// Returns how many were removed.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string folder)
+    {
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            foreach (var file in Directory.EnumerateFiles(folder, ".*.tmp"))
+                if (IsTemporaryName(Path.GetFileName(file)) && TryDelete(file)) removed++;
+        }
+        catch (Exception e) when (IsRoutine(e))
+        {
+            Debug.LogWarning($"Could not look for stale temporary files in '{folder}': {e.Message}");
+        }
+        return removed;
+    }
+
+    /// <summary>The name <see cref="WriteAllBytes"/> gives its temporary file: "." + target + "." + 32 hex digits + ".tmp".</summary>
+    private static bool IsTemporaryName(string name)
+    {
+        if (name.Length < 1 + 1 + 1 + 32 + 4 || name[0] != '.' || !name.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        var id = name.AsSpan(name.Length - 4 - 32, 32);
+        return name[name.Length - 4 - 33] == '.' && Guid.TryParseExact(id, "N", out _);
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (IsRoutine(e))
+        {
+            Debug.LogWarning($"Could not remove the stale temporary file '{path}': {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Text of UTF-8 bytes, without a leading byte-order mark.</summary>
-    internal static string DecodeUtf8(ReadOnlySpan<byte> bytes)
+    public static string DecodeUtf8(ReadOnlySpan<byte> bytes)
     {
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         return Utf8NoBom.GetString(bytes);
@@ -149,13 +255,8 @@ public static class AtomicFile
         }
     }
 
-    private static void TryDeleteQuietly(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (IsRoutine(e)) { Debug.LogWarning($"Could not remove temporary file '{path}': {e.Message}"); }
-    }
 
     /// <summary>Failures that come from the machine or the path, not from a fault of the program.</summary>
-    internal static bool IsRoutine(Exception e) =>
+    public static bool IsRoutine(Exception e) =>
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException;
 }

@@ -96,6 +96,35 @@ public static class JsonRecords
         }
     }
 
+    /// <summary>
+    /// The first member of the text's top-level object that the record type does not have; null when
+    /// every member is known (or the text is not an object). Readers ignore unknown members, so a
+    /// damaged member name would otherwise pass unseen while its value is lost.
+    /// </summary>
+    public static string? FirstUnknownMember(string json, Type type)
+    {
+        var info = Compact.GetTypeInfo(type);
+        try
+        {
+            using var document = JsonDocument.Parse(json, DocumentOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return null;
+            foreach (var member in document.RootElement.EnumerateObject())
+                if (!HasMember(info, member.Name)) return member.Name;
+            return null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static bool HasMember(JsonTypeInfo info, string name)
+    {
+        foreach (var property in info.Properties)
+            if (property.Name == name) return true;
+        return false;
+    }
+
     private static void Overwrite(JsonElement root, JsonPropertyInfo property, object target)
     {
         if (property.Set is null || !root.TryGetProperty(property.Name, out var element)) return;

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Nightflit.Engine;
 
@@ -11,6 +12,9 @@ namespace Nightflit.Engine;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>Largest preferences file read; a handful of settings take a few hundred bytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
     private static readonly JsonDocumentOptions ReaderOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
@@ -100,8 +104,9 @@ public sealed class PreferenceStore
         if (loaded) return;
         loaded = true;
         if (!File.Exists(FilePath)) return;
-        var bytes = AtomicFile.ReadAllBytes(FilePath);
-        if (bytes is null || !TryParse(bytes, out int skipped)) KeepAside("it cannot be read");
+        var bytes = AtomicFile.ReadAllBytes(FilePath, maxBytes: MaxFileBytes);
+        if (bytes is null || !Utf8.IsValid(bytes)) KeepAside(bytes is null ? "it cannot be read" : "it is not UTF-8 text");
+        else if (!TryParse(bytes, out int skipped)) KeepAside("it is not a JSON object of settings");
         else if (skipped > 0)
         {
             // Keep the original for inspection; the good entries are written back on the next save.
@@ -110,10 +115,11 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>The file is set aside whole, byte for byte; the store goes on from the defaults (or the good entries).</summary>
     private void KeepAside(string reason)
     {
-        Debug.LogWarning($"Preferences file '{FilePath}' kept aside as '{FilePath}.bad': {reason}");
-        AtomicFile.KeepAside(FilePath);
+        var where = AtomicFile.KeepAside(FilePath, ".bad", out var keptAs) ? $"kept aside as '{keptAs}'" : "left in place";
+        Debug.LogWarning($"Preferences file '{FilePath}' is damaged ({reason}); defaults are used and the file was {where}");
     }
 
     /// <summary>Reads the entries; false when the file is not a JSON object at all.</summary>
@@ -131,8 +137,9 @@ public sealed class PreferenceStore
             }
             return true;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // Nothing of a half-read file stays in use.
             values.Clear();
             return false;
         }

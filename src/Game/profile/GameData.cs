@@ -112,6 +112,35 @@ public sealed class GameData : IJsonOnDeserializing, IJsonOnDeserialized
         healthPickUpLevel = Math.Min(healthPickUpLevel, limits.HealthPickUpMaxLevel);
     }
 
+    /// <summary>
+    /// Raises values that no game writes (a tampered or damaged file): negative coins and high score
+    /// to 0, spell levels below -1 to -1 (locked), skill levels below 0 to 0. Returns what was
+    /// changed, for the log; empty when the profile was in range.
+    /// </summary>
+    public string ClampToValidRange()
+    {
+        var fixes = new StringBuilder();
+        playerCoins = AtLeast(playerCoins, 0, nameof(playerCoins), fixes);
+        highScore = AtLeast(highScore, 0, nameof(highScore), fixes);
+        slowMotionLevel = AtLeast(slowMotionLevel, -1, nameof(slowMotionLevel), fixes);
+        cycloneLevel = AtLeast(cycloneLevel, -1, nameof(cycloneLevel), fixes);
+        shockwaveLevel = AtLeast(shockwaveLevel, -1, nameof(shockwaveLevel), fixes);
+        playerSpeedLevel = AtLeast(playerSpeedLevel, 0, nameof(playerSpeedLevel), fixes);
+        playerStartHealthLevel = AtLeast(playerStartHealthLevel, 0, nameof(playerStartHealthLevel), fixes);
+        playerMaxHealthLevel = AtLeast(playerMaxHealthLevel, 0, nameof(playerMaxHealthLevel), fixes);
+        healthPickUpLevel = AtLeast(healthPickUpLevel, 0, nameof(healthPickUpLevel), fixes);
+        SkinsID ??= new() { SaveManager.DefaultSkin };
+        CompletedChallenges ??= new();
+        return fixes.ToString();
+    }
+
+    private static int AtLeast(int value, int lowest, string name, StringBuilder fixes)
+    {
+        if (value >= lowest) return value;
+        fixes.Append(fixes.Length == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"{name} {value} → {lowest}");
+        return lowest;
+    }
+
     /// <summary>The summary shown when the player chooses between this save and another.</summary>
     public override string ToString()
     {

@@ -12,7 +12,8 @@ public sealed partial class SaveManager
     {
         var data = Profile;
         data.UpdateSaveDate();
-        return WriteDataFile(Paths.GameDataPath, JsonRecords.ToJson(data), ScrambleKeys.Profile);
+        HiddenDirectory.Ensure(Paths.DataDirectory);
+        return ProfileFile.Write(Paths.GameDataPath, JsonRecords.ToJson(data));
     }
 
     /// <summary>Saves locally, then starts the cloud upload; <see cref="DataSaved"/> is set when the upload is done.</summary>
@@ -34,21 +35,47 @@ public sealed partial class SaveManager
     }
 
     /// <summary>
-    /// Loads the profile from GameData.json. A missing file starts a new profile; a damaged one is
-    /// kept aside (GameData.json.bad) and a new profile starts; either new profile is saved at once.
+    /// Loads the profile from GameData.json. A missing file starts a new profile. A damaged one is
+    /// kept aside and the previous save (GameData.json.bak) takes its place; when that is damaged
+    /// too a new profile starts and the menu tells the player once. A new or restored profile is
+    /// saved at once; values out of range are clamped with a log line.
     /// </summary>
     public static void LoadLocalData()
     {
-        var path = Paths.GameDataPath;
-        bool existed = File.Exists(path);
-        if (ScrambledFile.TryReadRecord<GameData>(path, ScrambleKeys.Profile, "The profile", out var data))
+        var outcome = ProfileFile.Read(Paths.GameDataPath, out var data);
+        if (outcome is ProfileFile.Outcome.Loaded or ProfileFile.Outcome.Restored)
         {
             PlayerData = data;
+            ClampLoaded(data!, "The profile");
+            if (outcome == ProfileFile.Outcome.Restored) SaveLocally();
             return;
         }
-        if (existed) Log("A new profile starts in place of the damaged one");
+        if (outcome == ProfileFile.Outcome.Damaged)
+        {
+            Log("A new profile starts in place of the damaged one");
+            ProfileWasReset = true;
+        }
         PlayerData = new GameData();
         SaveLocally();
+    }
+
+    /// <summary>
+    /// A damaged profile was replaced by a new one in this session and the player has not been told
+    /// yet; reading it tells (the menu's one-time notice).
+    /// </summary>
+    public static bool TakeProfileResetNotice()
+    {
+        bool tell = ProfileWasReset;
+        ProfileWasReset = false;
+        return tell;
+    }
+
+    private static bool ProfileWasReset { get; set; }
+
+    private static void ClampLoaded(GameData data, string what)
+    {
+        var fixes = data.ClampToValidRange();
+        if (fixes.Length > 0) Log($"{what} held values out of range, clamped: {fixes}");
     }
 
     /// <summary>
@@ -59,6 +86,7 @@ public sealed partial class SaveManager
     {
         LoadLocalData();
         if (!TryReadCloudProfile(data, out var cloud)) return;
+        ClampLoaded(cloud, "The downloaded profile");
         var newest = GameData.GetNewestSave(PlayerData!, cloud);
         newest.playerUsername = cloud.playerUsername;
         PlayerData = newest;

@@ -20,6 +20,7 @@ public sealed partial class SaveManager : Behaviour
     private static SaveManager? instance;
     private static SavePaths? paths;
     private static Stopwatch? sessionClock;
+    private static bool logFailing;
 
     public static SaveManager? Instance => instance;
 
@@ -34,7 +35,16 @@ public sealed partial class SaveManager : Behaviour
             Debug.Log(text);
             return;
         }
-        AtomicFile.AppendText(Paths.LogPath, string.Format(CultureInfo.CurrentCulture, "{0}: {1}\n", DateTime.Now, text));
+        var entry = string.Format(CultureInfo.CurrentCulture, "{0}: {1}\n", DateTime.Now, text);
+        if (AtomicFile.TryAppendText(Paths.LogPath, entry, out var error))
+        {
+            logFailing = false;
+            return;
+        }
+        // A full disk fails every entry; one message says so, the game goes on.
+        if (logFailing) return;
+        logFailing = true;
+        Debug.LogError($"The game log '{Paths.LogPath}' cannot be written ({error}); its entries are lost until it can be again");
     }
 
     /// <summary>
@@ -58,6 +68,7 @@ public sealed partial class SaveManager : Behaviour
         paths = new SavePaths(EngineRuntime.Current.Platform.PersistentDataPath);
         sessionClock = Stopwatch.StartNew();
         HiddenDirectory.Ensure(paths.DataDirectory);
+        RemoveStaleTemporaryFiles(paths);
         MigrateOldProfile(paths);
         Log("Session Started");
     }
@@ -105,12 +116,31 @@ public sealed partial class SaveManager : Behaviour
             Log("An older plain profile was found beside the current one; the current one stays and the older one was kept aside");
             return;
         }
-        if (!ScrambledFile.Write(at.GameDataPath, text, ScrambleKeys.Profile))
+        if (!ProfileFile.Write(at.GameDataPath, text))
         {
             Log("The profile of an older installation could not be moved into the data folder; it stays where it is");
             return;
         }
         TryDelete(at.OldGameDataPath);
+    }
+
+    /// <summary>Writes cut short by a crash leave temporary files beside their targets; they go at start.</summary>
+    private static void RemoveStaleTemporaryFiles(SavePaths at)
+    {
+        int removed = 0;
+        foreach (var folder in new[] { at.Root, at.DataDirectory, at.ChallengesDirectory, at.SkinsDirectory, at.ShopIconsDirectory })
+            removed += AtomicFile.RemoveStaleTemporaryFiles(folder);
+        try
+        {
+            if (Directory.Exists(at.ShopIconsDirectory))
+                foreach (var version in Directory.EnumerateDirectories(at.ShopIconsDirectory))
+                    removed += AtomicFile.RemoveStaleTemporaryFiles(version);
+        }
+        catch (Exception e) when (FileErrors.IsRoutine(e))
+        {
+            Debug.LogWarning($"Could not look into '{at.ShopIconsDirectory}': {e.Message}");
+        }
+        if (removed > 0) Debug.Log($"Removed {removed} temporary files left by an interrupted save");
     }
 
     private static void TryDelete(string path)
@@ -125,6 +155,8 @@ public sealed partial class SaveManager : Behaviour
         instance = null;
         paths = null;
         sessionClock = null;
+        logFailing = false;
+        ProfileWasReset = false;
         PlayerData = null;
         DataSaved = false;
         spellsUnlockStage = null;

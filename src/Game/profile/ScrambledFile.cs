@@ -11,6 +11,9 @@ internal static class ScrambledFile
 {
     public const string DamagedSuffix = ".bad";
 
+    /// <summary>Largest data file read; the profile and the small records take a few kilobytes.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     public static bool Write(string path, string text, int key) => AtomicFile.WriteAllText(path, SaveManager.ApplyXOR(text, key));
 
     public static bool WriteRecord(string path, object record, int key) => Write(path, JsonRecords.ToJson(record), key);
@@ -18,7 +21,7 @@ internal static class ScrambledFile
     /// <summary>The unscrambled text; null when the file is missing (silently) or unreadable (logged).</summary>
     public static string? ReadText(string path, int key)
     {
-        var text = AtomicFile.ReadAllText(path, warnIfMissing: false);
+        var text = AtomicFile.ReadAllText(path, warnIfMissing: false, maxBytes: MaxFileBytes);
         return text is null ? null : SaveManager.ApplyXOR(text, key);
     }
 
@@ -36,7 +39,7 @@ internal static class ScrambledFile
         return true;
     }
 
-    private static bool TryParse<T>(string json, out T? record, out string error) where T : class
+    internal static bool TryParse<T>(string json, out T? record, out string error) where T : class
     {
         try
         {
@@ -57,10 +60,11 @@ internal static class ScrambledFile
         }
     }
 
-    private static bool KeepAside(string path, string what, string reason)
+    /// <summary>Sets the damaged file aside under a name of its own, with a line in the game log; always false.</summary>
+    internal static bool KeepAside(string path, string what, string reason)
     {
-        bool kept = AtomicFile.KeepAside(path, DamagedSuffix);
-        var where = kept ? $"kept aside as {Path.GetFileName(path)}{DamagedSuffix}" : "it could not be moved aside";
+        bool kept = AtomicFile.KeepAside(path, DamagedSuffix, out var keptAs);
+        var where = kept ? $"kept aside as {Path.GetFileName(keptAs)}" : "it could not be moved aside";
         SaveManager.Log($"{what} ({Path.GetFileName(path)}) is damaged and was not used: {reason}; {where}");
         Debug.LogWarning($"'{path}' is damaged and was not used: {reason}");
         return false;

@@ -213,9 +213,9 @@ public class PropertiesManager : Behaviour
         CurrentPlayerStartHealthProperties = Apply(c.PlayerStartHealth, "PlayerStartHealth", CurrentPlayerStartHealthProperties, static t => TuningValidation.Table(t));
         CurrentPlayerMaxHealthProperties = Apply(c.PlayerMaxHealth, "PlayerMaxHealth", CurrentPlayerMaxHealthProperties, static t => TuningValidation.Table(t));
         CurrentHealthPickUpProperties = Apply(c.HealthPickUp, "HealthPickUp", CurrentHealthPickUpProperties, static t => TuningValidation.Table(t));
-        CurrentCoinPickUpProperties = Apply(c.CoinPickUp, "CoinPickUp", CurrentCoinPickUpProperties, TuningValidation.CoinTable);
-        CurrentObjectProperties = Apply(c.ObjectProperties, "ObjectProperties", CurrentObjectProperties, TuningValidation.ObjectProperties);
-        CurrentLaserProperties = Apply(c.LaserProperties, "LaserProperties", CurrentLaserProperties, TuningValidation.Laser);
+        CurrentCoinPickUpProperties = Apply(c.CoinPickUp, "CoinPickUp", CurrentCoinPickUpProperties, TuningBounds.CoinTable);
+        CurrentObjectProperties = Apply(c.ObjectProperties, "ObjectProperties", CurrentObjectProperties, TuningBounds.ObjectProperties);
+        CurrentLaserProperties = Apply(c.LaserProperties, "LaserProperties", CurrentLaserProperties, TuningBounds.Laser);
         CurrentObjectStageDelay = Apply(c.ObjectStageDelay, "ObjectStageDelay", CurrentObjectStageDelay, TuningValidation.Any);
         CurrentSpellsUnlockStage = Apply(c.SpellsUnlockStage, "SpellsUnlockStage", CurrentSpellsUnlockStage, TuningValidation.Any);
         CurrentTutorialSpellsPercentages = Apply(c.TutorialSpellsCooldownPercentage, "TutorialSpellsCooldownPercentage",
@@ -225,6 +225,7 @@ public class PropertiesManager : Behaviour
     private void ApplyNumbers(FetchedConfigs c)
     {
         AdsCoinsReward = ApplyNumber(c.AdsCoins, "AdsCoins", AdsCoinsReward, TuningValidation.NotNegative);
+        AdsCoinsReward = RewardBounds.Bound(AdsCoinsReward, RewardBounds.MaxReward, "PropertiesManager: the free-coins reward (AdsCoins)");
         SlowMotionTimeScale = ApplyNumber(c.SlowMotionTimeScale, "SlowMotionTimeScale", SlowMotionTimeScale, TuningValidation.SlowMotionTimeScale);
         SecondsBetweenCoinAds = ApplyNumber(c.SecondsBetweenCoinAds, "SecondsBetweenCoinAds", SecondsBetweenCoinAds, TuningValidation.NotNegative);
     }

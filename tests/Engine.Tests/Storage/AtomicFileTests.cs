@@ -79,14 +79,44 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void Keep_aside_replaces_an_older_copy()
+    public void Keep_aside_never_replaces_an_older_copy_and_keeps_the_bytes_as_they_were()
     {
         string path = Path.Combine(Folder, "p.json");
         File.WriteAllText(path + ".bad", "older");
-        File.WriteAllText(path, "broken");
+        byte[] broken = [0x7B, 0xC3, 0x28, 0xFF, 0x00, 0x7D];
+        File.WriteAllBytes(path, broken);
+        Assert.True(AtomicFile.KeepAside(path, ".bad", out var keptAs));
+        File.WriteAllText(path, "third");
         Assert.True(AtomicFile.KeepAside(path));
+
         Assert.False(File.Exists(path));
-        Assert.Equal("broken", File.ReadAllText(path + ".bad"));
+        Assert.Equal(path + ".bad.2", keptAs);
+        Assert.Equal("older", File.ReadAllText(path + ".bad"));
+        Assert.Equal(broken, File.ReadAllBytes(path + ".bad.2"));
+        Assert.Equal("third", File.ReadAllText(path + ".bad.3"));
         Assert.False(AtomicFile.KeepAside(path));
+    }
+
+    [Fact]
+    public async Task Pipes_devices_and_files_above_the_cap_are_refused_at_once_instead_of_hanging_or_filling_memory()
+    {
+        string pipe = Path.Combine(Folder, "pipe");
+        if (OperatingSystem.IsLinux()) System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
+        string big = Path.Combine(Folder, "big.json");
+        File.WriteAllBytes(big, new byte[1001]);
+        string fits = Path.Combine(Folder, "fits.json");
+        File.WriteAllBytes(fits, new byte[1000]);
+
+        var read = Task.Run(() => new[]
+        {
+            AtomicFile.ReadAllBytes(pipe, maxBytes: 1000) is null,
+            AtomicFile.ReadAllBytes("/dev/zero", maxBytes: 1000) is null,
+            AtomicFile.ReadAllBytes("/dev/urandom", maxBytes: 1000) is null,
+            AtomicFile.ReadAllBytes(big, maxBytes: 1000) is null,
+            AtomicFile.ReadAllBytes(fits, maxBytes: 1000)?.Length == 1000,
+        });
+
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read, "a read hung");
+        Assert.All(await read, Assert.True);
     }
 }

@@ -99,6 +99,28 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void One_invalid_utf8_byte_sets_the_whole_file_aside_byte_for_byte_and_the_next_save_keeps_later_settings()
+    {
+        Directory.CreateDirectory(folder);
+        var before = System.Text.Encoding.UTF8.GetBytes("{\"MusicVolume\":{\"float\":0.25},\"Name\":{\"string\":\"Ny");
+        var after = System.Text.Encoding.UTF8.GetBytes("x\"},\"SFXMuted\":{\"int\":1}}");
+        // 0xFF never appears in UTF-8 text.
+        byte[] damaged = [.. before, 0xFF, .. after];
+        File.WriteAllBytes(FilePath, damaged);
+
+        var runtime = Start();
+
+        Assert.False(Preferences.HasKey("MusicVolume") || Preferences.HasKey("Name") || Preferences.HasKey("SFXMuted"));
+        Assert.Equal(1, runtime.DebugLog.Warnings);
+        Assert.Equal(damaged, File.ReadAllBytes(FilePath + ".bad"));
+        Preferences.SetInt("SFXMuted", 0);
+        Stop(runtime);
+        Start();
+        Assert.Equal(0, Preferences.GetInt("SFXMuted", 7));
+        Assert.Equal(damaged, File.ReadAllBytes(FilePath + ".bad"));
+    }
+
+    [Fact]
     public void Damaged_entries_are_dropped_the_rest_kept_and_the_original_set_aside()
     {
         Directory.CreateDirectory(folder);

@@ -140,8 +140,6 @@ public sealed class ChallengeFileTests : IDisposable
         { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":1,\"HPH\":-2}}", "(HPH) -2" },
         { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":1,\"AS\":-1}}", "AS is -1" },
         { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":1,\"AS\":1000}}", "AS is 1000" },
-        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":1,\"EC\":-5}}", "EC is -5" },
-        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":1,\"BS\":-1}}", "BS is -1" },
         { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":1,\"SPL\":-1}}", "SPL is -1" },
         { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":1,\"EC\":3000000000}}", "not a challenge" },
         { "{\"C\":{\"S\":[{\"W\":[]}],\"SH\":1}}", "name (FN) is empty" },
@@ -161,6 +159,21 @@ public sealed class ChallengeFileTests : IDisposable
         var log = run.LogText();
         Assert.Contains("Challenge file 'bad.txt' rejected", log);
         Assert.Contains(reason, log);
+    }
+
+    [Theory]
+    [InlineData("EC", -5, 0)]
+    [InlineData("EC", int.MaxValue, 1_000_000)]
+    [InlineData("BS", -1, 0)]
+    [InlineData("BS", int.MaxValue - 7, 1_000_000)]
+    public void A_reward_outside_its_sane_range_is_held_to_it_with_a_log_line(string key, int value, int used)
+    {
+        var json = $"{{\"FN\":\"Rich\",\"C\":{{\"S\":[{{\"W\":[]}}],\"SH\":1,\"{key}\":{value}}}}}";
+
+        var file = Parse(json);
+
+        Assert.Equal(used, key == "EC" ? file.C.EC : file.C.BS);
+        Assert.Contains($"({key}) is {value}", run.LogText());
     }
 
     [Fact]

@@ -73,6 +73,42 @@ public sealed class ChallengeRunTests
     }
 
     [Fact]
+    public void A_reward_at_the_integer_limit_with_coins_picked_up_holds_the_coins_at_the_limit_instead_of_wiping_them()
+    {
+        var file = Challenge("Jackpot", Stage(Wave(0.5f, middle: PoolID.TestingCoin)));
+        file.C.EC = int.MaxValue;
+        using var run = new RunSceneFixture(profile: d => d.playerCoins = 700, tuning: RunTuning.Harmless, challenge: file);
+
+        run.WaitFor(() => run.Game.IsPlayerDead, 20f, "the challenge to end");
+
+        Assert.Equal(int.MaxValue, SaveManager.GetCoins());
+        SaveManager.LoadLocalData();
+        Assert.Equal(int.MaxValue, SaveManager.GetCoins());
+    }
+
+    [Theory]
+    [InlineData(-1000)]
+    [InlineData(int.MaxValue)]
+    public void A_coin_value_delivered_outside_its_range_is_bounded_and_never_lowers_the_saved_coins(int coinValue)
+    {
+        using var run = new RunSceneFixture(profile: d => d.playerCoins = 700,
+            tuning: RunTuning.Harmless, delivered: p => DeliverCoinValue(p, coinValue),
+            challenge: Challenge("Tampered", Stage(Wave(0.5f, middle: PoolID.TestingCoin))));
+
+        run.WaitFor(() => run.Game.IsPlayerDead, 20f, "the challenge to end");
+
+        Assert.InRange(SaveManager.GetCoins(), 700 + Reward, 700 + Reward + 20_001);
+        Assert.Contains($"(ObjectCoin) is {coinValue}", run.DebugLog());
+    }
+
+    private static void DeliverCoinValue(PropertiesManager p, int coins)
+    {
+        var objects = JsonRecords.FromJson<DictionaryPropertiesList>(JsonRecords.ToJson(p.CurrentObjectProperties));
+        objects.Properties.Single(e => e.key == nameof(PoolID.Coin)).value.ObjectCoin = coins;
+        p.UpdateProperties(new FetchedConfigs { ObjectProperties = JsonRecords.ToJson(objects) });
+    }
+
+    [Fact]
     public void A_stage_whose_lanes_are_all_empty_is_cleared_at_once()
     {
         using var run = new RunSceneFixture(tuning: RunTuning.Harmless,

@@ -12,15 +12,17 @@ namespace Nightflit.Game.Tests;
 /// </summary>
 public sealed class RunSceneFixture : IDisposable
 {
+    /// <param name="delivered">Runs once the properties manager is up, as remote configuration arriving before the run does.</param>
     public RunSceneFixture(Action<GameData>? profile = null, Action<PropertiesManager>? tuning = null,
-        WeeklyChallengeFile? challenge = null, int seed = 1, int screenWidth = 1600)
+        WeeklyChallengeFile? challenge = null, int seed = 1, int screenWidth = 1600, Action<PropertiesManager>? delivered = null)
     {
         DataPath = TestDataFolder.NewPath("run");
         ResetStatics();
         Host = new HeadlessHost(seed, DataPath, audio: Sounds);
         Host.Render.Width = screenWidth;
         if (profile is not null) PrepareProfile(profile);
-        if (tuning is not null) PrepareTuning(tuning);
+        if (tuning is not null || delivered is not null) PrepareTuning(tuning ?? (_ => { }));
+        delivered?.Invoke(PropertiesManager.Instance!);
         LevelManager.LaunchChallenge = challenge;
         GameScenes.RegisterAll();
         Host.LoadScene(GameScenes.RunSceneIndex);

@@ -1,3 +1,5 @@
+using Nightflit.Engine;
+
 namespace Nightflit.Game.Tests;
 
 /// <summary>The run's score and the high score it may set, in the real run scene.</summary>
@@ -7,7 +9,7 @@ public sealed class ScoreTests
     [InlineData(80, true)]
     [InlineData(50, false)]
     [InlineData(40, false)]
-    public void Only_a_score_strictly_above_the_high_score_is_stored_when_the_run_scene_is_left(int score, bool newHighScore)
+    public void Only_a_score_strictly_above_the_high_score_is_stored_when_the_run_ends(int score, bool newHighScore)
     {
         using var run = new RunSceneFixture(profile: d => d.highScore = 50, tuning: RunTuning.NoWaves);
         EventManager.RaiseAddScore(score);
@@ -15,8 +17,7 @@ public sealed class ScoreTests
 
         Assert.Equal(score, run.Score.GameScore);
         Assert.Equal(newHighScore, run.Score.updateHighScore);
-        // Stored only when the scene goes.
-        Assert.Equal(50, SaveManager.GetHighScore());
+        Assert.Equal(newHighScore ? score : 50, SaveManager.GetHighScore());
 
         run.LeaveScene();
 
@@ -37,6 +38,34 @@ public sealed class ScoreTests
         run.LeaveScene();
 
         Assert.Equal(35, SaveManager.GetHighScore());
+    }
+
+    [Fact]
+    public void Closing_the_window_on_the_end_of_run_screen_keeps_the_new_high_score_and_the_coins()
+    {
+        using var run = new RunSceneFixture(profile: d => { d.highScore = 50; d.playerCoins = 9; }, tuning: RunTuning.NoWaves);
+        EventManager.RaiseAddScore(80);
+        EventManager.RaiseCoinPickedUp(4);
+        run.KillBat();
+        run.Run(1f);
+
+        // The window's close button ends the process without leaving the scene.
+        run.Host.Runtime.RunQuitHooks();
+        var saved = JsonRecords.FromJson<GameData>(ProfileFixture.Unscramble(SaveManager.Paths.GameDataPath, ScrambleKeys.Profile));
+
+        Assert.Equal((80, 13), (saved.highScore, saved.playerCoins));
+    }
+
+    [Fact]
+    public void A_score_near_the_integer_limit_saturates_instead_of_wrapping()
+    {
+        using var run = new RunSceneFixture(profile: d => d.highScore = 50, tuning: RunTuning.NoWaves);
+        EventManager.RaiseAddScore(int.MaxValue - 10);
+        EventManager.RaiseAddScore(500);
+        run.KillBat();
+
+        Assert.Equal(int.MaxValue, run.Score.GameScore);
+        Assert.Equal(int.MaxValue, SaveManager.GetHighScore());
     }
 
     [Fact]

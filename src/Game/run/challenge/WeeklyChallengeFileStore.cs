@@ -29,6 +29,7 @@ public static class WeeklyChallengeFileStore
         file = null;
         if (string.IsNullOrWhiteSpace(json)) return Reject(source, "the text is empty");
         if (!TryDeserialize(json, out var parsed, out var error)) return Reject(source, $"the text is not a challenge ({error})");
+        if (parsed?.C is { } challenge) BoundRewards(challenge, source);
         if (!WeeklyChallengeValidator.IsValid(parsed, out var problem, limits)) return Reject(source, problem);
         RebuildLaneMaps(parsed!);
         file = parsed;
@@ -39,17 +40,11 @@ public static class WeeklyChallengeFileStore
     public static bool TryRead(string path, out WeeklyChallengeFile? file, ChallengeLevelLimits? limits = null)
     {
         file = null;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Reject(path, "the file does not exist");
-            if (info.Length > MaxFileBytes) return Reject(path, $"the file is larger than {MaxFileBytes} bytes");
-            return TryParse(File.ReadAllText(path, Encoding.UTF8), path, out file, limits);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Reject(path, $"the file cannot be read ({e.Message})");
-        }
+        if (!File.Exists(path)) return Reject(path, "the file does not exist");
+        // The reader refuses pipes, devices and files above the cap, with its own log line.
+        var text = AtomicFile.ReadAllText(path, maxBytes: MaxFileBytes);
+        if (text is null) return Reject(path, $"the file cannot be read (it must be a regular file of at most {MaxFileBytes} bytes)");
+        return TryParse(text, path, out file, limits);
     }
 
     /// <summary>The path of the challenge's file in the folder; false when the name cannot be a file name.</summary>
@@ -80,6 +75,13 @@ public static class WeeklyChallengeFileStore
         }
         if (!TryGetFilePath(directory, file.FN, out path)) return false;
         return WriteReplacing(path, ToJson(file));
+    }
+
+    /// <summary>A reward near the integer limit would overflow the player's coins or score: it is held to a sane range.</summary>
+    private static void BoundRewards(WeeklyChallenge challenge, string source)
+    {
+        challenge.EC = RewardBounds.Bound(challenge.EC, RewardBounds.MaxReward, $"Challenge '{source}': the coin reward (EC)");
+        challenge.BS = RewardBounds.Bound(challenge.BS, RewardBounds.MaxReward, $"Challenge '{source}': the bonus score (BS)");
     }
 
     private static bool TryDeserialize(string json, out WeeklyChallengeFile? file, out string? error)

@@ -54,9 +54,10 @@ public sealed partial class GameManager
             reward = challenge.EC;
             SaveManager.AddCompletedChallenge(currentChallengeName);
         }
-        coinsPickedUp = reward + coinsPickedUp;
+        coinsPickedUp = ScoreMath.Add(coinsPickedUp, reward);
         SaveManager.UpdatePlayerCoins(coinsPickedUp);
         ScoreManager.Instance?.UpdateFinalScore(checkHighScore: false);
+        SaveManager.SaveLocally();
         UIManager.Instance?.SetChallengeFinalText(reward);
         EndScreen()?.ShowHighScore();
     }

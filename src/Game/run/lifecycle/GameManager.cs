@@ -126,7 +126,7 @@ public sealed partial class GameManager : Behaviour
     public void GoToShop() => LevelManager.RequestShop();
 
     /// <summary>Handler of <see cref="EventManager.coinPickedUp"/>.</summary>
-    public void AddCoins(int coins) => coinsPickedUp += coins;
+    public void AddCoins(int coins) => coinsPickedUp = ScoreMath.Add(coinsPickedUp, coins);
 
     /// <summary>Handler of <see cref="EventManager.addExperience"/>: fills the bar, brings the stage's laser, stops pickups near the end.</summary>
     public void AddExperience(float exp)
@@ -164,6 +164,8 @@ public sealed partial class GameManager : Behaviour
         if (spawner is not null) spawner.PauseSpawning = true;
         SpellManager.Instance?.PlayerDied();
         SaveManager.UpdatePlayerCoins(coinsPickedUp);
+        // The run's coins and a new high score reach the disk now: the window may be closed on the end screen.
+        SaveManager.SaveLocally();
     }
 
     /// <summary>Handler of <see cref="EventManager.revivePlayer"/>: clears the screen and resumes the run where it stood.</summary>

@@ -5,7 +5,8 @@ namespace Nightflit.Game;
 /// <summary>
 /// Counts the run's score and decides whether it beats the stored high score. It sits on the score
 /// line: hazards that pass its trigger area give score and experience, and while the area is off
-/// nothing passing it scores. A new high score is stored when the run scene is left.
+/// nothing passing it scores. A new high score is stored as soon as the run ends (the game manager
+/// saves it with the run's coins), so closing the window on the end-of-run screen keeps it.
 /// </summary>
 public sealed class ScoreManager : Behaviour
 {
@@ -31,7 +32,7 @@ public sealed class ScoreManager : Behaviour
     /// <summary>Handler of <see cref="EventManager.addScore"/>.</summary>
     public void UpdateScore(int objectScore)
     {
-        GameScore += objectScore;
+        GameScore = ScoreMath.Add(GameScore, objectScore);
         UIManager.Instance?.UpdateScoreText(GameScore);
     }
 
@@ -54,6 +55,7 @@ public sealed class ScoreManager : Behaviour
         {
             updateHighScore = true;
             highScore = GameScore;
+            SaveManager.UpdatePlayerHighScore(GameScore);
         }
         SoundManager.Instance?.PlaySound(newHighScore ? nameof(SoundManager.NewHighScore) : nameof(SoundManager.GameEnded));
         UIManager.Instance?.SetFinalScore(GameScore, highScore, newHighScore);
@@ -78,10 +80,10 @@ public sealed class ScoreManager : Behaviour
     protected override void OnDisable()
     {
         EventManager.addScore -= onAddScore;
-        if (instance != this || !updateHighScore) return;
+        // Score gained after a revive, in a run left without another death, is stored on leaving.
+        if (instance != this || !updateHighScore || GameScore <= SaveManager.GetHighScore()) return;
         updateHighScore = false;
         SaveManager.UpdatePlayerHighScore(GameScore);
-        // The loader saved before this scene went away, so the new high score is written now.
         SaveManager.SaveLocally();
     }
 

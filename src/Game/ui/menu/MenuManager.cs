@@ -17,6 +17,9 @@ public sealed partial class MenuManager : Behaviour
     public const string RankFormat = "Rank: {0}";
     public const int SpellPlacementSceneIndex = 4;
 
+    /// <summary>Told once, in the menu, after a damaged profile was replaced by a new one.</summary>
+    public const string DamagedProfileNotice = "Your saved game was damaged and has been kept aside; a new one was started.";
+
     private static MenuManager? instance;
 
     /// <summary>Music and effects of the intro comic; they follow the sound settings while the menu lives.</summary>
@@ -71,6 +74,15 @@ public sealed partial class MenuManager : Behaviour
         if (instance != this) return;
         LoadLeaderboard();
         CheckConnection();
+        TellOfDamagedProfile();
+    }
+
+    /// <summary>The one-time notice of a damaged profile, shown in the online pop-up (the menu's one pop-up).</summary>
+    private static void TellOfDamagedProfile()
+    {
+        var online = FirebaseManager.Instance;
+        if (!EngineObject.IsAlive(online) || !SaveManager.TakeProfileResetNotice()) return;
+        online!.ShowPopUpMessage(DamagedProfileNotice);
     }
 
     protected override void OnDestroy()
