@@ -43,7 +43,6 @@ internal static class GameStatics
         SkinDetailsController.ResetForTests();
         OnlineClient.ResetForTests();
         CanvasScaleMatcher.ResetForTests();
-        ChallengeClock.ResetForTests();
         ChallengeManager.ResetForTests();
         MenuHooks.ResetForTests();
         MenuManager.ResetForTests();
