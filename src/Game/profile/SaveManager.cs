@@ -159,6 +159,7 @@ public sealed partial class SaveManager : Behaviour
         ProfileWasReset = false;
         PlayerData = null;
         DataSaved = false;
+        UploadInProgress = false;
         spellsUnlockStage = null;
         SpellUnlockTarget = null;
         SkinsAvailable = false;

@@ -12,10 +12,10 @@ public sealed class HudMessagesTests : IDisposable
     private UIManager Hud => screens.Hud;
 
     [Theory]
-    [InlineData(Spell.SlowMotion, "slow  motion  unlocked", "Activate slow motion to slow down time\nSlow Motion can be upgraded from the shop")]
-    [InlineData(Spell.Cyclone, "cyclone  unlocked", "Shoot cyclone to destroy incoming obstalces\nCyclone can be upgraded from the shop")]
-    [InlineData(Spell.Shockwave, "shockwave  unlocked", "Activate shockwaves to destroy all obstacles\nShockwave can be upgraded from the shop")]
-    public void The_unlocked_pop_up_names_the_spell_and_the_tap_hint_sits_on_its_button(Spell spell, string title, string description)
+    [InlineData(Spell.SlowMotion, "slow  motion  unlocked", "Activate slow motion to slow down time\nSlow Motion can be upgraded from the shop", "1")]
+    [InlineData(Spell.Cyclone, "cyclone  unlocked", "Shoot cyclone to destroy incoming obstalces\nCyclone can be upgraded from the shop", "2")]
+    [InlineData(Spell.Shockwave, "shockwave  unlocked", "Activate shockwaves to destroy all obstacles\nShockwave can be upgraded from the shop", "3")]
+    public void The_unlocked_pop_up_names_the_spell_says_how_to_try_it_and_the_tap_hint_sits_on_its_button(Spell spell, string title, string description, string key)
     {
         Hud.SetSpellUnlockedText(spell);
 
@@ -23,6 +23,8 @@ public sealed class HudMessagesTests : IDisposable
         Assert.True(Hud.TapImage!.GameObject.ActiveSelf);
         Assert.Equal(title, Hud.SpellUnlockedTitle!.Content);
         Assert.Equal(description, Hud.SpellUnlockedDescription!.Content);
+        // The game stands still until the spell is tried: the pop-up names the spell's key and the click.
+        Assert.StartsWith($"press {key} or click the button", Hud.SpellUnlockedHint!.Content);
         var icon = spell switch { Spell.SlowMotion => Hud.SlowMotionIcon, Spell.Cyclone => Hud.CycloneIcon, _ => Hud.ShockwaveIcon };
         Assert.Equal(icon!.AnchoredPosition, Hud.TapImage.AnchoredPosition);
         // The hint lies over the button on screen too, because both share the same anchors.

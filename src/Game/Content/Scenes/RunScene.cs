@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightflit.Engine;
+using Nightflit.Engine.UI;
 
 namespace Nightflit.Game.Content;
 
@@ -43,6 +44,13 @@ public static class RunScene
             g.StageUpParticles = StageUpParticles();
         });
         new GameObject("SpellManager").AddComponent<SpellManager>(s => LinkSpells(s, bat, screens.Hud));
+        // The buttons go where the player placed them on the layout screen.
+        new GameObject("SpellLocationManager").AddComponent<SpellLocationManager>(l =>
+        {
+            l.SlowMotion = (RectTransform)screens.Hud.SlowMotion.Button.Transform;
+            l.Cyclone = (RectTransform)screens.Hud.Cyclone.Button.Transform;
+            l.Shockwave = (RectTransform)screens.Hud.Shockwave.Button.Transform;
+        });
     }
 
     /// <summary>The spell manager's bat, and its buttons, covers and countdown on the HUD.</summary>
