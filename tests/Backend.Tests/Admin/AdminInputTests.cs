@@ -19,10 +19,10 @@ public sealed class AdminInputTests : IDisposable
     {
         { "not json at all", "is not a challenge" },
         { """{"FN":"Empty","C":{"S":[],"SH":3}}""", "the challenge has no stages (S)" },
-        { """{"FN":"Lanes","C":{"S":[{"W":[{"WD":1,"T":3,"U":15,"M":15,"L":15,"B":15}]}],"SH":3}}""", "lane item (T) 3" },
+        { """{"FN":"Gap","C":{"S":[{"W":[{"WD":1}]},null],"SH":3}}""", "stage 2 is empty (null)" },
         { """{"FN":"../escape","C":{"S":[{"W":[]}],"SH":3}}""", "holds the character '/'" },
         { """{"FN":"Week.5","C":{"S":[{"W":[]}],"SH":3}}""", "which a database key cannot hold" },
-        { """{"FN":"Weak","C":{"S":[{"W":[]}],"SH":0}}""", "the start health (SH) 0 is not above 0" },
+        { """{"FN":"Typed","C":{"S":"many"}}""", "is not a challenge" },
         { "", "it is empty" },
     };
 
