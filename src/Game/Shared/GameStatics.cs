@@ -1,4 +1,5 @@
 using Nightflit.Game.Content;
+using Nightflit.Game.StageEditor;
 
 namespace Nightflit.Game;
 
@@ -50,5 +51,9 @@ internal static class GameStatics
         ShopManager.ResetForTests();
         TimeManager.ResetForTests();
         UpgradeStatsManager.ResetForTests();
+        StageEditorEventManager.ResetForTests();
+        StageEditorManager.ResetForTests();
+        TestingGameManager.ResetForTests();
+        LaneItemController.ResetForTests();
     }
 }

@@ -54,7 +54,7 @@ public static class RunScene
     }
 
     /// <summary>The spell manager's bat, and its buttons, covers and countdown on the HUD.</summary>
-    private static void LinkSpells(SpellManager spells, PlayerController bat, RunHud hud)
+    internal static void LinkSpells(SpellManager spells, PlayerController bat, RunHud hud)
     {
         spells.Player = bat;
         spells.SlowMotionSpellButton = hud.SlowMotion.Button;
@@ -128,16 +128,17 @@ public static class RunScene
     }
 
     /// <summary>The score line: a tall trigger area behind the bat, tagged for the hazards, with the score manager on it.</summary>
-    private static void BuildScoreLine()
+    internal static GameObject BuildScoreLine(bool keepsScore = true)
     {
         var go = new GameObject("ScoreLine") { Tag = RunTags.ScoreLine };
         go.Transform.Position = new Vector3(ScoreLineX * ScreenManager.AspectCorrect, 0f, 0f);
         go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 80f));
-        go.AddComponent<ScoreManager>();
+        if (keepsScore) go.AddComponent<ScoreManager>();
+        return go;
     }
 
     /// <summary>The shower over the top of the field at each stage-up.</summary>
-    private static ParticleSystem StageUpParticles()
+    internal static ParticleSystem StageUpParticles()
     {
         var go = new GameObject("StageUpParticles");
         go.Transform.Position = new Vector3(0f, RunLayout.CameraSize, 0f);
