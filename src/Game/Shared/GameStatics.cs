@@ -27,7 +27,6 @@ internal static class GameStatics
         EndGameCanvas.ResetForTests();
         PausedCanvas.ResetForTests();
         SoundManager.ResetForTests();
-        ScreenHooks.ResetForTests();
         SaveManager.ResetForTests();
         PropertiesManager.ResetForTests();
         AnalyticsManager.ResetForTests();
@@ -41,6 +40,7 @@ internal static class GameStatics
         FirebaseAuthManager.ResetForTests();
         FirebaseMessagingManager.ResetForTests();
         AdsManager.ResetForTests();
+        NotificationsManager.ResetForTests();
         SkinDetailsController.ResetForTests();
         OnlineClient.ResetForTests();
         CanvasScaleMatcher.ResetForTests();

@@ -124,7 +124,6 @@ public sealed partial class StageEditorManager : Behaviour
         if (ctrl && input.WasPressed(Key.Z)) { if (shift) Redo(); else Undo(); }
         else if (ctrl && input.WasPressed(Key.Y)) Redo();
         else if (ctrl && input.WasPressed(Key.S)) SaveWeeklyChallenge();
-        else if (input.WasPressed(Key.Tab)) FocusNextInput(shift ? -1 : 1);
         else if (input.WasPressed(Key.Escape)) AskToQuit();
     }
 
@@ -211,36 +210,6 @@ public sealed partial class StageEditorManager : Behaviour
         yield return CycloneDropDown;
         yield return ShockwaveDropDown;
         yield return SpeedDropDown;
-    }
-
-    /// <summary>Tab and Shift+Tab move through the inputs of the shown panel, the name first.</summary>
-    private void FocusNextInput(int step)
-    {
-        var fields = new List<InputField>();
-        if (ChallengeName is not null) fields.Add(ChallengeName);
-        if (StageOptions?.ActiveSelf == true) ForEachWaveCard(card => { if (card.WaveInputField is { } f) fields.Add(f); });
-        if (PlayerOptions?.ActiveSelf == true)
-            foreach (var f in new[] { StartHealthInputField, HealthPackInputField, ExtraCoins, BonusScore })
-                if (f is not null) fields.Add(f);
-        if (fields.Count == 0) return;
-        var selected = EventSystem.Current.CurrentSelected;
-        int at = fields.FindIndex(f => f.GameObject == selected);
-        int next = at < 0 ? (step > 0 ? 0 : fields.Count - 1) : (at + step + fields.Count) % fields.Count;
-        EventSystem.Current.SetSelected(fields[next].GameObject);
-        ScrollTo(fields[next].Transform);
-    }
-
-    private void ScrollTo(Transform field)
-    {
-        if (LevelScroll?.Viewport is not { } viewport || LevelContent is null) return;
-        var card = field;
-        while (card.Parent is { } p && p.Parent != LevelContent) card = p;
-        if (card.Parent?.Parent != LevelContent || card is not RectTransform rt) return;
-        float contentWidth = LevelContent.SizeDelta.X, viewWidth = viewport.Rect.Width;
-        if (contentWidth <= viewWidth) return;
-        var stage = (RectTransform)card.Parent!;
-        float x = stage.AnchoredPosition.X + rt.AnchoredPosition.X;
-        LevelScroll.HorizontalNormalizedPosition = Math.Clamp((x - viewWidth / 2f) / (contentWidth - viewWidth), 0f, 1f);
     }
 
     private static void PlayMusic(bool menu)

@@ -41,7 +41,7 @@ public sealed partial class UIManager
     {
         SetText(EndGameHighScoreText, newHighScore ? NewHighScoreHeading : ScoreHeading);
         SetNumber(EndGameScore, gameScore);
-        bool ranked = HookCall.Ask(ScreenHooks.LeaderboardLoaded, false);
+        bool ranked = Live.Leaderboard?.LeaderboardLoaded == true;
         if (newHighScore)
         {
             ShowHighScoreLine(ranked, ranked ? Format("Rank: {0}", Rank()) : "");

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Nightflit.Engine;
 using Nightflit.Engine.UI;
 using Nightflit.Game.Content;
@@ -84,6 +85,8 @@ public sealed class RunScreensFlowTests
         run.Host.Click("Revive");
         Assert.True(run.Bat.GameObject.ActiveSelf);
         Assert.False(run.Game.IsPlayerDead);
+        // The revive is counted as the design names it, though no advertisement is shown.
+        Assert.Single(Regex.Matches(run.AnalyticsLog(), "Revived After Ad"));
         Assert.True(EndScreen.uiCanvasGroup.Interactable);
         Assert.False(ScreenGroups.IsFullyShown(EndScreen.confirmQuitCanvasGroup));
 

@@ -57,7 +57,7 @@ public sealed class HudMessagesTests : IDisposable
     public void The_final_score_texts_follow_the_high_score_and_the_leaderboard(bool newHighScore, bool leaderboard,
         string heading, bool lineShown, string? line)
     {
-        ScreenHooks.LeaderboardLoaded = () => leaderboard;
+        new GameObject("LeaderBoardManager").AddComponent<LeaderBoardManager>().LeaderboardLoaded = leaderboard;
         SaveManager.SetPlayerScoreData(new HighScoreData("Nyx", 900, 12));
 
         Hud.SetFinalScore(640, 900, newHighScore);
@@ -69,14 +69,13 @@ public sealed class HudMessagesTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_leaderboard_hook_is_logged_and_counts_as_not_loaded()
+    public void Without_a_leaderboard_the_rank_counts_as_not_loaded()
     {
-        ScreenHooks.LeaderboardLoaded = () => throw new InvalidOperationException("offline");
+        SaveManager.SetPlayerScoreData(new HighScoreData("Nyx", 50, 3));
 
         Hud.SetFinalScore(10, 50, newHighScore: false);
 
         Assert.Equal("High Score: 50", Hud.HighScoreText!.Content);
-        Assert.Contains("LeaderboardLoaded failed: offline", screens.LogText());
     }
 
     [Fact]

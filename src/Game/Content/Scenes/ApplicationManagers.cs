@@ -70,6 +70,7 @@ public static class ApplicationManagers
         new GameObject("FirebaseMessagingManager").AddComponent<FirebaseMessagingManager>();
         new GameObject("TimeManager").AddComponent<TimeManager>();
         new GameObject("AdsManager").AddComponent<AdsManager>();
+        new GameObject("NotificationsManager").AddComponent<NotificationsManager>();
         OnlinePopUpBuilder.Build(online);
     }
 

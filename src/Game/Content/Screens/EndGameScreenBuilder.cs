@@ -32,7 +32,8 @@ public static class EndGameScreenBuilder
         screen.realendgame = final;
         var (prompt, confirm) = BuildUserNamePrompt(root, screen);
         screen.ChangeUserName = prompt;
-        HookCall.Run(ScreenHooks.AttachReviveButton, revive, screen);
+        var reviver = revive.GameObject.AddComponent<RewardedAdsController>(c => c.EGC = new EndScreenLink(screen));
+        revive.OnClick.AddListener(reviver.ShowRewardedVideo);
         root.GameObject.SetActive(true);
         return new EndGameScreen(screen, revive, noThanks, mainMenu, newGame, confirm);
     }

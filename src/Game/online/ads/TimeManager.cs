@@ -74,6 +74,9 @@ public sealed class TimeManager : Behaviour
         SaveManager.Log(line);
         adAvailableTime = ParseTime(claimed.AvailableTime);
         SubscribeToNext(claimed.Version);
+        // The player hears of the next reward when it is due, even with the game closed until then.
+        int seconds = (int)Math.Ceiling(AdTimeSpan.TotalSeconds);
+        if (seconds > 0) Live.Of(NotificationsManager.Instance)?.SendRewardedAdNotification(seconds);
     }
 
     private static void SubscribeToNext(int version)
