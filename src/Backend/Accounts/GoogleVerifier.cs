@@ -13,21 +13,26 @@ namespace Nightflit.Backend.Accounts;
 public sealed class GoogleVerifier
 {
     private readonly BackendSettings _settings;
-    private readonly ConfigurationManager<OpenIdConnectConfiguration> _configuration;
+    private readonly Lazy<ConfigurationManager<OpenIdConnectConfiguration>> _lazyConfiguration;
     private readonly ILogger<GoogleVerifier> _logger;
+    private readonly Identity.BuiltInIssuer _issuer;
 
-    public GoogleVerifier(BackendSettings settings, ILogger<GoogleVerifier> logger)
+    public GoogleVerifier(BackendSettings settings, Identity.BuiltInIssuer issuer, ILogger<GoogleVerifier> logger)
     {
         _settings = settings;
+        _issuer = issuer;
         _logger = logger;
-        var retriever = new HttpDocumentRetriever { RequireHttps = settings.IdentityIssuer.StartsWith("https:", StringComparison.OrdinalIgnoreCase) };
-        _configuration = new ConfigurationManager<OpenIdConnectConfiguration>(
-            settings.IdentityIssuer + "/.well-known/openid-configuration", new OpenIdConnectConfigurationRetriever(), retriever)
+        // Made on first use: a server told to listen on port 0 knows its issuer's address only once it listens.
+        _lazyConfiguration = new(() => new ConfigurationManager<OpenIdConnectConfiguration>(
+            issuer.Issuer + "/.well-known/openid-configuration", new OpenIdConnectConfigurationRetriever(),
+            new HttpDocumentRetriever { RequireHttps = issuer.Issuer.StartsWith("https:", StringComparison.OrdinalIgnoreCase) })
         {
             AutomaticRefreshInterval = TimeSpan.FromHours(6),
             RefreshInterval = TimeSpan.FromSeconds(10),
-        };
+        });
     }
+
+    private ConfigurationManager<OpenIdConnectConfiguration> _configuration => _lazyConfiguration.Value;
 
     /// <summary>The token's identity, or a 400 "INVALID_IDP_RESPONSE" when it does not verify.</summary>
     public async Task<GoogleIdentity> VerifyAsync(string idToken, CancellationToken cancel)
@@ -38,12 +43,12 @@ public sealed class GoogleVerifier
             try { configuration = await _configuration.GetConfigurationAsync(cancel); }
             catch (InvalidOperationException fault)
             {
-                _logger.LogWarning("The identity provider at {Issuer} could not be reached: {Reason}", _settings.IdentityIssuer, fault.Message);
+                _logger.LogWarning("The identity provider at {Issuer} could not be reached: {Reason}", _issuer.Issuer, fault.Message);
                 throw new ApiException(StatusCodes.Status502BadGateway, "The identity provider could not be reached");
             }
             var result = await new JsonWebTokenHandler().ValidateTokenAsync(idToken, new TokenValidationParameters
             {
-                ValidIssuer = _settings.IdentityIssuer,
+                ValidIssuer = _issuer.Issuer,
                 ValidAudience = _settings.IdentityClientId,
                 IssuerSigningKeys = configuration.SigningKeys,
                 ClockSkew = TimeSpan.FromMinutes(1),
