@@ -3,53 +3,46 @@ using Microsoft.IdentityModel.Protocols;
 using Microsoft.IdentityModel.Protocols.OpenIdConnect;
 using Microsoft.IdentityModel.Tokens;
 using Nightflit.Backend.Hosting;
+using Nightflit.Backend.Identity;
 
 namespace Nightflit.Backend.Accounts;
 
 /// <summary>
 /// Verifies "Google" ID tokens against the configured OpenID Connect issuer: its keys come from discovery and
 /// its JWKS (cached, refreshed when a token names an unknown key); audience = the configured client id.
+/// The issuer's name comes from the built-in provider, which settles a port-0 address once the server listens.
 /// </summary>
-public sealed class GoogleVerifier
+public sealed class GoogleVerifier(BackendSettings settings, BuiltInIssuer issuer, ILogger<GoogleVerifier> logger)
 {
-    private readonly BackendSettings _settings;
-    private readonly Lazy<ConfigurationManager<OpenIdConnectConfiguration>> _lazyConfiguration;
-    private readonly ILogger<GoogleVerifier> _logger;
-    private readonly Identity.BuiltInIssuer _issuer;
-
-    public GoogleVerifier(BackendSettings settings, Identity.BuiltInIssuer issuer, ILogger<GoogleVerifier> logger)
+    private readonly Lazy<(string Issuer, ConfigurationManager<OpenIdConnectConfiguration> Keys)> _discovery = new(() =>
     {
-        _settings = settings;
-        _issuer = issuer;
-        _logger = logger;
-        // Made on first use: a server told to listen on port 0 knows its issuer's address only once it listens.
-        _lazyConfiguration = new(() => new ConfigurationManager<OpenIdConnectConfiguration>(
-            issuer.Issuer + "/.well-known/openid-configuration", new OpenIdConnectConfigurationRetriever(),
-            new HttpDocumentRetriever { RequireHttps = issuer.Issuer.StartsWith("https:", StringComparison.OrdinalIgnoreCase) })
+        string name = issuer.Issuer;
+        var retriever = new HttpDocumentRetriever { RequireHttps = name.StartsWith("https:", StringComparison.OrdinalIgnoreCase) };
+        return (name, new ConfigurationManager<OpenIdConnectConfiguration>(
+            name + "/.well-known/openid-configuration", new OpenIdConnectConfigurationRetriever(), retriever)
         {
             AutomaticRefreshInterval = TimeSpan.FromHours(6),
             RefreshInterval = TimeSpan.FromSeconds(10),
         });
-    }
-
-    private ConfigurationManager<OpenIdConnectConfiguration> _configuration => _lazyConfiguration.Value;
+    });
 
     /// <summary>The token's identity, or a 400 "INVALID_IDP_RESPONSE" when it does not verify.</summary>
     public async Task<GoogleIdentity> VerifyAsync(string idToken, CancellationToken cancel)
     {
+        var (name, keys) = _discovery.Value;
         for (int attempt = 0; attempt < 2; attempt++)
         {
             OpenIdConnectConfiguration configuration;
-            try { configuration = await _configuration.GetConfigurationAsync(cancel); }
+            try { configuration = await keys.GetConfigurationAsync(cancel); }
             catch (InvalidOperationException fault)
             {
-                _logger.LogWarning("The identity provider at {Issuer} could not be reached: {Reason}", _issuer.Issuer, fault.Message);
+                logger.LogWarning("The identity provider at {Issuer} could not be reached: {Reason}", name, fault.Message);
                 throw new ApiException(StatusCodes.Status502BadGateway, "The identity provider could not be reached");
             }
             var result = await new JsonWebTokenHandler().ValidateTokenAsync(idToken, new TokenValidationParameters
             {
-                ValidIssuer = _issuer.Issuer,
-                ValidAudience = _settings.IdentityClientId,
+                ValidIssuer = name,
+                ValidAudience = settings.IdentityClientId,
                 IssuerSigningKeys = configuration.SigningKeys,
                 ClockSkew = TimeSpan.FromMinutes(1),
             });
@@ -57,10 +50,10 @@ public sealed class GoogleVerifier
                 return new GoogleIdentity(subject, Claim(result.Claims, "email"), Claim(result.Claims, "name"));
             if (result.Exception is SecurityTokenSignatureKeyNotFoundException && attempt == 0)
             {
-                _configuration.RequestRefresh();
+                keys.RequestRefresh();
                 continue;
             }
-            _logger.LogInformation("Refused a Google credential: {Reason}", result.Exception?.GetType().Name ?? "no subject");
+            logger.LogInformation("Refused a Google credential: {Reason}", result.Exception?.GetType().Name ?? "no subject");
             break;
         }
         throw ApiException.BadRequest("INVALID_IDP_RESPONSE");
