@@ -38,7 +38,6 @@ internal static class GameStatics
         LeaderBoardManager.ResetForTests();
         LevelManager.ResetForTests();
         FirebaseRemoteConfigManager.ResetForTests();
-        LoadingHooks.ResetForTests();
         FirebaseAuthManager.ResetForTests();
         FirebaseMessagingManager.ResetForTests();
         AdsManager.ResetForTests();
