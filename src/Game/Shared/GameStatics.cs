@@ -12,6 +12,7 @@ internal static class GameStatics
     public static void ResetAll()
     {
         TutorialManager.ResetForTests();
+        AutoplayBot.ResetForTests();
         EventManager.ResetForTests();
         PoolManager.ResetForTests();
         FactoryManager.ResetForTests();
