@@ -37,7 +37,6 @@ internal static class GameStatics
         LeaderBoardManager.ResetForTests();
         LevelManager.ResetForTests();
         FirebaseRemoteConfigManager.ResetForTests();
-        LoadingHooks.ResetForTests();
         FirebaseAuthManager.ResetForTests();
         FirebaseMessagingManager.ResetForTests();
         AdsManager.ResetForTests();
