@@ -47,30 +47,32 @@ public sealed partial class SaveManager
         {
             PlayerData = data;
             ClampLoaded(data!, "The profile");
-            if (outcome == ProfileFile.Outcome.Restored) SaveLocally();
+            if (outcome != ProfileFile.Outcome.Restored) return;
+            pendingNotice = ProfileNotice.Restored;
+            SaveLocally();
             return;
         }
         if (outcome == ProfileFile.Outcome.Damaged)
         {
             Log("A new profile starts in place of the damaged one");
-            ProfileWasReset = true;
+            pendingNotice = ProfileNotice.Reset;
         }
         PlayerData = new GameData();
         SaveLocally();
     }
 
-    /// <summary>
-    /// A damaged profile was replaced by a new one in this session and the player has not been told
-    /// yet; reading it tells (the menu's one-time notice).
-    /// </summary>
-    public static bool TakeProfileResetNotice()
-    {
-        bool tell = ProfileWasReset;
-        ProfileWasReset = false;
-        return tell;
-    }
+    private static ProfileNotice pendingNotice;
 
-    private static bool ProfileWasReset { get; set; }
+    /// <summary>
+    /// What the player must hear about the profile loaded in this session (a damaged one replaced)
+    /// and has not heard yet; taking it counts as telling (the menu's one-time notice).
+    /// </summary>
+    public static ProfileNotice TakeProfileNotice()
+    {
+        var notice = pendingNotice;
+        pendingNotice = ProfileNotice.None;
+        return notice;
+    }
 
     private static void ClampLoaded(GameData data, string what)
     {
