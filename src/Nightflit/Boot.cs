@@ -13,7 +13,7 @@ public static class Boot
         GameScenes.RegisterAll();
         // The bot and a challenge file play runs, so they start in the run scene unless told otherwise.
         bool playsRuns = options.Autoplay || options.ChallengeFile is not null;
-        int first = options.Scene ?? (playsRuns ? GameScenes.RunSceneIndex : GameScenes.BootScene);
+        int first = options.Scene ?? (options.Editor ? StageEditorScene.BuildIndex : playsRuns ? GameScenes.RunSceneIndex : GameScenes.BootScene);
         if (options.Autoplay) AutoplayBot.Install(GameScenes.RunSceneIndex);
         if (!SceneManager.IsRegistered(first))
         {

@@ -18,7 +18,8 @@ public static class CommandLine
           --seed N                        seed the random source (replays the same game)
           --windowed                      start in a window even if full screen was chosen
           --scene N                       start in scene N (development)
-          --editor                        open the stage editor (not part of this build yet)
+          --editor                        open the stage editor (saves under DATA/Levels and
+                                          DATA/ServerLevels; the latter is the file to publish)
           --challenge FILE                play the challenge in FILE (a challenge file)
           --server URL                    the game's server (default: $NIGHTFLIT_SERVER, else
                                           http://127.0.0.1:5080); "none" plays offline

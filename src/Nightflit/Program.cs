@@ -13,11 +13,6 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-if (options.Editor)
-{
-    Console.Error.WriteLine("The stage editor is not part of this build yet.");
-    return 2;
-}
 if (options.ChallengeFile is { } challengePath && !ChallengeLaunch.Prepare(challengePath))
     return 2;
 

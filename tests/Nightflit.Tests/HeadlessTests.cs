@@ -81,10 +81,20 @@ public sealed class ChallengeLaunchTests : IDisposable
 public sealed class EditorOptionTests
 {
     [Fact]
-    public void Asking_for_the_editor_says_it_is_not_there_yet()
+    public void The_editor_opens_headless_and_runs_without_an_exception()
     {
-        var result = ExecutableRunner.Run(["--editor"]);
-        Assert.Equal(2, result.ExitCode);
-        Assert.Contains("stage editor is not part of this build yet", result.Errors);
+        var dir = Directory.CreateTempSubdirectory("nightflit-editor-").FullName;
+        try
+        {
+            var result = ExecutableRunner.Run(["--editor", "--headless", "--simulate", "5", "--data-dir", dir]);
+            Assert.True(result.ExitCode == 0, result.Errors);
+            Assert.Contains("\"exceptions\":0", result.Output);
+            Assert.True(Directory.Exists(Path.Combine(dir, "Levels")));
+            Assert.True(Directory.Exists(Path.Combine(dir, "ServerLevels")));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

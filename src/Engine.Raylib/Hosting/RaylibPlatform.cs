@@ -15,6 +15,8 @@ public sealed class RaylibPlatform(IPlatformServices inner, RaylibClipboard clip
 
     public bool HasFocus { get; internal set; } = true;
 
+    public DateTime UtcNow => Inner.UtcNow;
+
     public bool QuitRequested => quit || Inner.QuitRequested;
 
     public string Clipboard

@@ -9,12 +9,22 @@ namespace Nightflit.Engine;
 public sealed class Prefab
 {
     private readonly Action<GameObject> recipe;
+    private readonly bool ui;
 
     public Prefab(string name, Action<GameObject> recipe)
+        : this(name, recipe, ui: false)
+    {
+    }
+
+    private Prefab(string name, Action<GameObject> recipe, bool ui)
     {
         Name = name;
         this.recipe = recipe;
+        this.ui = ui;
     }
+
+    /// <summary>A template of a UI object: its copies are made with a <see cref="UI.RectTransform"/>.</summary>
+    public static Prefab ForUI(string name, Action<GameObject> recipe) => new(name, recipe, ui: true);
 
     public string Name { get; }
 
@@ -26,14 +36,14 @@ public sealed class Prefab
         {
             first(go);
             more(go);
-        });
+        }, ui);
     }
 
     public GameObject Instantiate(Transform? parent = null)
     {
         using (Lifecycle.Defer())
         {
-            var go = new GameObject(Name);
+            var go = ui ? GameObject.CreateWith<UI.RectTransform>(Name) : new GameObject(Name);
             if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
             recipe(go);
             return go;

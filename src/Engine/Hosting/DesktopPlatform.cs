@@ -44,6 +44,8 @@ public sealed class DesktopPlatform : IPlatformServices
 
     public bool QuitRequested { get; private set; }
 
+    public DateTime UtcNow => DateTime.UtcNow;
+
     /// <summary>The data of the notification that started the game; desktop notifications start nothing, so the host may set it.</summary>
     public string? LaunchNotificationData { get; set; }
 

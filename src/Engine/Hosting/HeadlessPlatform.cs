@@ -13,6 +13,7 @@ public sealed class HeadlessPlatform : IPlatformServices
     private static readonly TimeSpan UnlockedFolderAge = TimeSpan.FromDays(1);
 
     private readonly NotificationSchedule notifications = new(null, DateTime.Now);
+    private DateTime? setClock;
 
     /// <param name="dataPath">The data folder (created if missing); null makes a fresh temporary one, locked while in use.</param>
     public HeadlessPlatform(string? dataPath)
@@ -80,6 +81,13 @@ public sealed class HeadlessPlatform : IPlatformServices
     public bool HasFocus { get; set; } = true;
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The wall clock until a test or server host sets it; from then on it stands at the time set.</summary>
+    public DateTime UtcNow
+    {
+        get => setClock ?? DateTime.UtcNow;
+        set => setClock = value.Kind == DateTimeKind.Local ? value.ToUniversalTime() : DateTime.SpecifyKind(value, DateTimeKind.Utc);
+    }
 
     public string Clipboard { get; set; } = "";
 

@@ -11,6 +11,9 @@ public interface IPlatformServices
 
     bool HasFocus { get; }
 
+    /// <summary>The machine's clock, in UTC: what deadlines and waiting times on the calendar are measured against.</summary>
+    DateTime UtcNow { get; }
+
     /// <summary>Asks the host to end the application after the current frame.</summary>
     void Quit();
 

@@ -13,6 +13,8 @@ public class Button : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData eventData) => Click();
 
+    public override void Submit() => Click();
+
     /// <summary>Clicks the button from code, as the player would (nothing happens when it is not interactable).</summary>
     public void Click()
     {

@@ -77,7 +77,9 @@ public class Dropdown : Selectable, IPointerClickHandler
             CaptionText.Content = (uint)value < (uint)Options.Count ? Options[value] ?? "" : "";
     }
 
-    public virtual void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventData eventData) => Submit();
+
+    public override void Submit()
     {
         if (IsActiveAndEnabled && IsInteractable()) Show();
     }

@@ -32,9 +32,12 @@ public sealed class EventSystem
     private bool selecting;
     private float dragThreshold = 10f;
 
+    private readonly KeyboardNavigation keyboard;
+
     private EventSystem(EngineRuntime runtime)
     {
         this.runtime = runtime;
+        keyboard = new KeyboardNavigation(this);
         runtime.BeforeUpdate += Process;
     }
 
@@ -61,6 +64,19 @@ public sealed class EventSystem
     public bool IsPointerOverUI { get; private set; }
 
     public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>
+    /// True in a frame in which Enter or Space pressed the control the keyboard selected: screens
+    /// that answer Enter themselves (a dialog's confirm) leave that frame's key alone.
+    /// </summary>
+    public bool KeyboardSubmitted => keyboard.Submitted;
+
+    /// <summary>The control the keyboard has selected, while it can still be pressed.</summary>
+    public Selectable? KeyboardSelection => keyboard.Current;
+
+    internal void AddNavigable(Selectable control) => keyboard.Add(control);
+
+    internal void RemoveNavigable(Selectable control) => keyboard.Remove(control);
 
     /// <summary>Selects a control (null clears the selection), telling the old and the new one.</summary>
     public void SetSelected(GameObject? go)
@@ -123,6 +139,7 @@ public sealed class EventSystem
     {
         var input = runtime.Input;
         for (int i = 0; i < canvases.Count; i++) canvases[i].RefreshScreen();
+        keyboard.Process(input);
         // A resting pointer only needs its hover kept roughly up to date as the screens change.
         bool pointerActive = input.PointerPressed || input.PointerReleased || input.PointerHeld
             || input.ScrollDelta != 0f || input.PointerDelta != Vector2.Zero || pointer.IsPressed;

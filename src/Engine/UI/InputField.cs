@@ -160,10 +160,10 @@ public class InputField : Selectable
         if (input.WasPressed(Key.End)) CaretPosition = text.Length;
         // With Ctrl held the letters are shortcuts, not text.
         if (!ctrl && input.Typed.Length > 0) Insert(input.Typed);
-        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter)) Submit();
+        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter)) SubmitEdit();
     }
 
-    private void Submit()
+    private void SubmitEdit()
     {
         OnSubmit.Invoke(text);
         DeactivateInputField();

@@ -106,6 +106,27 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (!first) OnValueChanged.Invoke(now);
     }
 
+    /// <summary>Moves the content just enough that <paramref name="child"/> lies inside the viewport.</summary>
+    public void ScrollIntoView(RectTransform child)
+    {
+        if (!Bounds(out var view, out _, out _, out var vmin, out var vmax)) return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        child.GetWorldCorners(corners);
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            var p = view.InverseTransformPoint(corners[i]);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        var offset = new Vector2(IntoView(min.X, max.X, vmin.X, vmax.X), IntoView(min.Y, max.Y, vmin.Y, vmax.Y));
+        Content!.AnchoredPosition += ToContentParent(view, Masked(offset));
+        Clamp();
+    }
+
+    private static float IntoView(float min, float max, float vmin, float vmax) =>
+        max > vmax ? MathF.Max(vmax - max, vmin - min) : min < vmin ? vmin - min : 0f;
+
     /// <summary>Moves the content back so that it covers the viewport.</summary>
     public void Clamp()
     {

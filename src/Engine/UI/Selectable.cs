@@ -35,6 +35,9 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
+    /// <summary>Reached by the keyboard's arrows and Tab; off for controls whose keys mean play (a run's HUD).</summary>
+    public bool Navigable { get; set; } = true;
+
     public bool IsPointerInside { get; private set; }
 
     public bool IsPointerDown { get; private set; }
@@ -71,6 +74,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Makes this the selected control.</summary>
     public void Select() => EventSystem.Current.SetSelected(GameObject);
 
+    /// <summary>Enter or Space on the control selected by the keyboard.</summary>
+    public virtual void Submit() { }
+
+    /// <summary>An arrow key on the control selected by the keyboard; true when the control used it (a slider's value).</summary>
+    public virtual bool Move(System.Numerics.Vector2 direction) => false;
+
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
@@ -90,10 +99,15 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void OnEnable() => UpdateTint(instant: true);
+    protected internal override void OnEnable()
+    {
+        EventSystem.Current.AddNavigable(this);
+        UpdateTint(instant: true);
+    }
 
     protected internal override void OnDisable()
     {
+        if (EngineRuntime.CurrentOrNull is not null) EventSystem.Current.RemoveNavigable(this);
         IsPointerInside = false;
         IsPointerDown = false;
         if (HasSelection && EventSystem.Current.CurrentSelected == GameObject) EventSystem.Current.SetSelected(null);

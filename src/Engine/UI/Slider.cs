@@ -79,6 +79,17 @@ public class Slider : Selectable, IDragHandler
         if (IsInteractable()) SetFromPointer(eventData.Position);
     }
 
+    /// <summary>The arrows along the slider step its value by a tenth of the range (whole numbers: by one at least).</summary>
+    public override bool Move(Vector2 direction)
+    {
+        float along = Horizontal ? direction.X : direction.Y;
+        if (along == 0f || !IsInteractable()) return false;
+        float step = MathF.Abs(max - min) * 0.1f;
+        if (wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        Value = value + MathF.Sign(along) * (Reversed ? -step : step) * MathF.Sign(max - min);
+        return true;
+    }
+
     public virtual void OnDrag(PointerEventData eventData)
     {
         if (IsActiveAndEnabled && IsInteractable()) SetFromPointer(eventData.Position);

@@ -41,7 +41,9 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    public virtual void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventData eventData) => Submit();
+
+    public override void Submit()
     {
         if (IsActiveAndEnabled && IsInteractable()) IsOn = !isOn;
     }

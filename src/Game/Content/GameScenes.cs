@@ -19,5 +19,6 @@ public static class GameScenes
         SceneManager.Register(TutorialScene.BuildIndex, "Tutorial", TutorialScene.Build);
         SceneManager.Register(SpellPlacementScene.BuildIndex, "SpellPlacement", SpellPlacementScene.Build);
         SceneManager.Register(ShowcaseScene, "Showcase", Content.ShowcaseScene.Build);
+        SceneManager.Register(StageEditorScene.BuildIndex, "StageEditor", StageEditorScene.Build);
     }
 }

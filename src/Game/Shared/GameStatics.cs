@@ -1,4 +1,5 @@
 using Nightflit.Game.Content;
+using Nightflit.Game.StageEditor;
 
 namespace Nightflit.Game;
 
@@ -26,7 +27,6 @@ internal static class GameStatics
         EndGameCanvas.ResetForTests();
         PausedCanvas.ResetForTests();
         SoundManager.ResetForTests();
-        ScreenHooks.ResetForTests();
         SaveManager.ResetForTests();
         PropertiesManager.ResetForTests();
         AnalyticsManager.ResetForTests();
@@ -40,10 +40,10 @@ internal static class GameStatics
         FirebaseAuthManager.ResetForTests();
         FirebaseMessagingManager.ResetForTests();
         AdsManager.ResetForTests();
+        NotificationsManager.ResetForTests();
         SkinDetailsController.ResetForTests();
         OnlineClient.ResetForTests();
         CanvasScaleMatcher.ResetForTests();
-        ChallengeClock.ResetForTests();
         ChallengeManager.ResetForTests();
         MenuHooks.ResetForTests();
         MenuManager.ResetForTests();
@@ -51,5 +51,9 @@ internal static class GameStatics
         ShopManager.ResetForTests();
         TimeManager.ResetForTests();
         UpgradeStatsManager.ResetForTests();
+        StageEditorEventManager.ResetForTests();
+        StageEditorManager.ResetForTests();
+        TestingGameManager.ResetForTests();
+        LaneItemController.ResetForTests();
     }
 }

@@ -58,10 +58,16 @@ public sealed class AnalyticsManager : Behaviour
 
     internal static void ResetForTests() => instance = null;
 
-    private void Send(string name) => Service?.CustomEvent(name);
+    private void Send(string name) => Send(name, null);
 
-    private void Send(string name, string parameter, object value) =>
-        Service?.CustomEvent(name, new Dictionary<string, object>(1) { [parameter] = value });
+    private void Send(string name, string parameter, object value) => Send(name, new Dictionary<string, object>(1) { [parameter] = value });
+
+    /// <summary>Records the event in the local file; while online it also goes to the server with the next batch.</summary>
+    private void Send(string name, Dictionary<string, object>? parameters)
+    {
+        if (Service?.CustomEvent(name, parameters) != true) return;
+        if (Live.Hub is { Initialized: true }) OnlineClient.Current.Analytics.Add(name, parameters, DateTime.UtcNow);
+    }
 
     private static string Pair(string name, int level) => string.Format(CultureInfo.InvariantCulture, "{0}: {1}", name, level);
 }

@@ -76,6 +76,19 @@ public sealed partial class FirebaseManager
     /// <summary>The end-of-run rename, which tells the end screen when it has finished.</summary>
     public IEnumerator GameCheckUserName(string userName) => CheckThenChange(userName, inGame: true);
 
+    /// <summary>The end-of-run screen's check: online the hub checks and takes the name; offline it fails at once, and the player is told why.</summary>
+    public static void StartGameUserNameCheck(string name)
+    {
+        if (Live.Hub is { Initialized: true } hub)
+        {
+            hub.StartRoutine(hub.GameCheckUserName(name));
+            return;
+        }
+        Debug.Log("The online services are not available; the user name cannot be checked");
+        ShowNoConnection();
+        EventManager.RaiseGameUserNameChanged();
+    }
+
     public IEnumerator ChangeUserName(string userName) => Rename(userName, inGame: false);
 
     public IEnumerator GameChangeUserName(string userName) => Rename(userName, inGame: true);

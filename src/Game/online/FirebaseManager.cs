@@ -56,7 +56,7 @@ public sealed partial class FirebaseManager : Behaviour
     public static IRemoteConfigSource? RemoteConfig { get; set; }
 
     /// <summary>Online start-up finished and the player is signed in.</summary>
-    public bool Initialized { get; private set; }
+    public bool Initialized { get; internal set; }
 
     /// <summary>Start-up is running, or blocked behind a status pop-up.</summary>
     public bool IsInitializing { get; private set; }

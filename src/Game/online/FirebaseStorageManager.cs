@@ -52,7 +52,15 @@ public sealed class FirebaseStorageManager : Behaviour
             ["High Score"] = SaveManager.GetHighScore().ToString(CultureInfo.InvariantCulture),
         };
         var upload = Client.PutBytes(ReferencePath(Live.UserId), SaveManager.GetDataBytes(), "application/json", metadata);
-        yield return upload;
+        SaveManager.UploadInProgress = true;
+        try
+        {
+            yield return upload;
+        }
+        finally
+        {
+            SaveManager.UploadInProgress = false;
+        }
         if (upload.Failed())
         {
             if (Live.Hub is { } hub) hub.UploadSucceeded = false;

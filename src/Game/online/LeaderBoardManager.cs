@@ -31,7 +31,7 @@ public sealed class LeaderBoardManager : Behaviour
     public static LeaderBoardManager? Instance => instance;
 
     /// <summary>Both views are loaded and current.</summary>
-    public bool LeaderboardLoaded { get; private set; }
+    public bool LeaderboardLoaded { get; internal set; }
 
     protected override void Awake()
     {

@@ -25,6 +25,9 @@ public sealed partial class SaveManager
     /// <summary>False from the start of a full save until the cloud upload reports that it is done; quitting waits for it.</summary>
     public static bool DataSaved { get; internal set; }
 
+    /// <summary>A cloud upload of the profile has started and not yet ended (offline none ever starts).</summary>
+    public static bool UploadInProgress { get; internal set; }
+
     /// <summary>The player's leaderboard entry once read from the server; null before.</summary>
     public static HighScoreData? ScoreData { get; private set; }
 

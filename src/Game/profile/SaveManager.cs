@@ -159,6 +159,7 @@ public sealed partial class SaveManager : Behaviour
         pendingNotice = ProfileNotice.None;
         PlayerData = null;
         DataSaved = false;
+        UploadInProgress = false;
         spellsUnlockStage = null;
         SpellUnlockTarget = null;
         SkinsAvailable = false;

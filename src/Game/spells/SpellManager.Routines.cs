@@ -117,6 +117,7 @@ public sealed partial class SpellManager
                 SetInteractable(ShockwaveSpellButton, true);
                 break;
             case Spell.Shockwave:
+                shockwaveActive = false;
                 SetInteractable(CycloneSpellButton, true);
                 break;
         }

@@ -53,6 +53,9 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
     public bool slowMotionActive;
     public bool cycloneActive;
 
+    // The bat is releasing its rings: the cyclone button stays blocked until their cooldown starts.
+    private bool shockwaveActive;
+
     private readonly ActivateCooldown onActivateCooldown;
 
     public SpellManager() => onActivateCooldown = StartCooldown;
@@ -65,6 +68,7 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
         cycloneTimeScale = CycloneTimeScale;
         cooldown = false;
         playerDied = false;
+        shockwaveActive = false;
         var tuning = Tuning();
         currentSlowMotionTimeScale = tuning?.SlowMotionTimeScale ?? 0.6f;
         var shares = tuning?.CurrentTutorialSpellsPercentages ?? new TutorialSpellsCooldownPercentage();
@@ -143,6 +147,7 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
         SetFill(ShockwaveCooldownImage, 1f);
         Player?.WaveIt(currentShockwaveNumber);
         SetInteractable(CycloneSpellButton, false);
+        shockwaveActive = true;
     }
 
     /// <summary>Handler of <see cref="EventManager.activateCooldown"/>; <see cref="Spell.All"/> resumes every cover that is not empty.</summary>
@@ -187,11 +192,15 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
         SetInteractable(ShockwaveSpellButton, spell == Spell.Shockwave);
     }
 
+    /// <summary>
+    /// Every button pressable again, except the one a cast in progress blocks: a cyclone and a
+    /// shockwave never run together, also right after a new spell's first try.
+    /// </summary>
     public void EnableSpellButtons()
     {
         SetInteractable(SlowMotionSpellButton, true);
-        SetInteractable(CycloneSpellButton, true);
-        SetInteractable(ShockwaveSpellButton, true);
+        SetInteractable(CycloneSpellButton, !shockwaveActive);
+        SetInteractable(ShockwaveSpellButton, !cycloneActive);
     }
 
     protected override void Awake()

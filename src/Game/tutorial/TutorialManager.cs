@@ -113,12 +113,16 @@ public sealed partial class TutorialManager : Behaviour
         Time.TimeScale = 1f;
     }
 
-    /// <summary>Enter answers the dismiss button while it is shown.</summary>
+    /// <summary>
+    /// Enter answers the dismiss button or the start button while it is shown (the arrow keys fly
+    /// the bat here, so the tutorial's buttons are not reached by them).
+    /// </summary>
     protected override void Update()
     {
         FadePages(Time.UnscaledDeltaTime);
-        if (DismissButton is not null && DismissButton.ActiveInHierarchy && (MainGroup is null || ScreenGroups.IsFullyShown(MainGroup)) &&
-            (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))) Dismiss();
+        if (MainGroup is not null && !ScreenGroups.IsFullyShown(MainGroup) || !ScreenKeys.Confirm) return;
+        if (DismissButton is not null && DismissButton.ActiveInHierarchy) Dismiss();
+        else if (StartButton is not null && StartButton.ActiveInHierarchy) StartGame();
     }
 
     protected override void Start() => StartRoutine(Begin(), nameof(Begin));

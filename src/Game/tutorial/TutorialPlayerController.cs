@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Nightflit.Engine;
+using Nightflit.Engine.UI;
 
 namespace Nightflit.Game;
 
@@ -48,6 +49,9 @@ public sealed class TutorialPlayerController : Behaviour
 
     /// <summary>Kept for the scene's authoring; taps are read through the scene's main camera.</summary>
     public Camera? MainCamera;
+
+    /// <summary>The tutorial's screen: while a dialog dims it (back to the menu), the keys are the dialog's.</summary>
+    public CanvasGroup? MainGroup;
 
     /// <summary>The script allows moving up.</summary>
     public bool CanMoveUp;
@@ -164,6 +168,7 @@ public sealed class TutorialPlayerController : Behaviour
     /// <summary>Up/W and Down/S act as a tap in the upper or lower half of the field.</summary>
     private void ReadKeys()
     {
+        if (MainGroup is not null && !ScreenGroups.IsFullyShown(MainGroup)) return;
         if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W)) Steer(1f);
         else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S)) Steer(-1f);
     }

@@ -5,8 +5,8 @@ namespace Nightflit.Game;
 
 /// <summary>
 /// A confirmation opened by the back key (escape) over a screen's main group: at start it is
-/// closed; each key press opens it (the main group dimmed); a button closes it or confirms, and
-/// Enter confirms while it is open. A screen with panels of its own can take the back key first
+/// closed; the key opens it (the main group dimmed); a button closes it or confirms, Enter
+/// confirms while it is open and the back key again closes it. A screen with panels of its own can take the back key first
 /// (<see cref="BackHandler"/>): the dialog then opens only when nothing else used the key.
 /// </summary>
 public abstract class ConfirmDialog : Behaviour
@@ -48,12 +48,12 @@ public abstract class ConfirmDialog : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (ScreenKeys.Back)
         {
-            if (!IsOpen && BackHandler?.Invoke() == true) return;
-            DoQuit();
+            if (IsOpen) DoConfirmQuitNo();
+            else if (BackHandler?.Invoke() != true) DoQuit();
         }
-        else if (IsOpen && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)))
+        else if (IsOpen && ScreenKeys.Confirm)
         {
             DoConfirmQuitYes();
         }

@@ -129,7 +129,7 @@ public sealed class EndGameCanvas : Behaviour
         string typed = UserName.Text;
         string saved = SavedUserName();
         if (typed == saved) DoQuit();
-        else if (!string.IsNullOrWhiteSpace(typed)) HookCall.Run(ScreenHooks.GameCheckUserName, typed);
+        else if (!string.IsNullOrWhiteSpace(typed)) FirebaseManager.StartGameUserNameCheck(typed);
         else UserName.Text = saved;
     }
 
@@ -185,7 +185,7 @@ public sealed class EndGameCanvas : Behaviour
 
     private void ShowEndOrUserName()
     {
-        if (Preferences.HasKey(UserNameChangedKey) && HookCall.Ask(ScreenHooks.FirebaseInitialized, false)) ShowRealEnd();
+        if (Preferences.HasKey(UserNameChangedKey) && Live.Hub is { Initialized: true }) ShowRealEnd();
         else ShowUserName();
     }
 

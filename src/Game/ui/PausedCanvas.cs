@@ -77,7 +77,10 @@ public sealed class PausedCanvas : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) RequestPause();
+        if (!ScreenKeys.Back) return;
+        // The back key also resumes, as the pause menu's resume button does.
+        if (IsOpen) DoConfirmQuitNo();
+        else RequestPause();
     }
 
     protected override void OnDestroy()

@@ -24,9 +24,9 @@ public sealed partial class UIManager
         TapImage?.GameObject.SetActive(true);
         switch (spell)
         {
-            case Spell.SlowMotion: ShowUnlocked(SlowMotionUnlockedTitle, SlowMotionUnlockedDescription, SlowMotionIcon); break;
-            case Spell.Cyclone: ShowUnlocked(CycloneUnlockedTitle, CycloneUnlockedDescription, CycloneIcon); break;
-            case Spell.Shockwave: ShowUnlocked(ShockwaveUnlockedTitle, ShockwaveUnlockedDescription, ShockwaveIcon); break;
+            case Spell.SlowMotion: ShowUnlocked(SlowMotionUnlockedTitle, SlowMotionUnlockedDescription, SlowMotionIcon, SlowMotionHint); break;
+            case Spell.Cyclone: ShowUnlocked(CycloneUnlockedTitle, CycloneUnlockedDescription, CycloneIcon, CycloneHint); break;
+            case Spell.Shockwave: ShowUnlocked(ShockwaveUnlockedTitle, ShockwaveUnlockedDescription, ShockwaveIcon, ShockwaveHint); break;
         }
     }
 
@@ -41,7 +41,7 @@ public sealed partial class UIManager
     {
         SetText(EndGameHighScoreText, newHighScore ? NewHighScoreHeading : ScoreHeading);
         SetNumber(EndGameScore, gameScore);
-        bool ranked = HookCall.Ask(ScreenHooks.LeaderboardLoaded, false);
+        bool ranked = Live.Leaderboard?.LeaderboardLoaded == true;
         if (newHighScore)
         {
             ShowHighScoreLine(ranked, ranked ? Format("Rank: {0}", Rank()) : "");
@@ -68,10 +68,16 @@ public sealed partial class UIManager
         ShowHighScoreLine(true, Format("Coin Reward: {0}", coinAmount));
     }
 
-    private void ShowUnlocked(string title, string description, RectTransform? icon)
+    // The spells' keys are 1, 2 and 3, as on their buttons.
+    private const string SlowMotionHint = "press 1 or click the button to try it";
+    private const string CycloneHint = "press 2 or click the button to try it";
+    private const string ShockwaveHint = "press 3 or click the button to try it";
+
+    private void ShowUnlocked(string title, string description, RectTransform? icon, string hint)
     {
         SetText(SpellUnlockedTitle, title);
         SetText(SpellUnlockedDescription, description);
+        SetText(SpellUnlockedHint, hint);
         if (TapImage is not null && icon is not null) TapImage.AnchoredPosition = icon.AnchoredPosition;
     }
 

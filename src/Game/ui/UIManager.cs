@@ -71,6 +71,9 @@ public sealed partial class UIManager : Behaviour
     public GameObject? SpellUnlockedPopUp;
     public Text? SpellUnlockedTitle;
     public Text? SpellUnlockedDescription;
+
+    /// <summary>How to try the new spell: its key, or a click on its button (the game waits for it).</summary>
+    public Text? SpellUnlockedHint;
     public RectTransform? TapImage;
 
     private Func<float>? player;

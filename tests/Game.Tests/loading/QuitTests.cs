@@ -16,7 +16,7 @@ public sealed class QuitTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void Offline_the_upload_is_never_confirmed_so_quitting_closes_after_the_bounded_wait_with_the_profile_on_disk()
+    public void Offline_no_upload_starts_so_quitting_closes_once_the_loading_screen_has_closed_with_the_profile_on_disk()
     {
         SaveManager.UpdatePlayerCoins(21);
         double start = game.Host.SimulatedSeconds;
@@ -25,11 +25,24 @@ public sealed class QuitTests : IDisposable
         game.Host.WaitFor(() => game.Host.Platform.QuitRequested, LevelManager.QuitUploadWait + 2f, "the application to close");
 
         double waited = game.Host.SimulatedSeconds - start;
-        Assert.InRange(waited, LevelManager.QuitUploadWait, LevelManager.QuitUploadWait + LoadingScreenAnimations.FadeSeconds + 0.2);
+        Assert.InRange(waited, LoadingScreenAnimations.FadeSeconds, LoadingScreenAnimations.FadeSeconds + 0.2);
         Assert.Equal(LoadingScreenAnimations.Closed, game.CurtainState);
         var saved = JsonRecords.FromJson<GameData>(SaveManager.ApplyXOR(File.ReadAllText(game.Paths.GameDataPath), ScrambleKeys.Profile));
         Assert.Equal(21, saved.playerCoins);
         Assert.Contains("Closing without a confirmed cloud upload", game.GameLog());
+    }
+
+    [Fact]
+    public void An_upload_under_way_that_is_never_confirmed_is_waited_for_only_the_bounded_time()
+    {
+        double start = game.Host.SimulatedSeconds;
+        game.Levels.QuitGame();
+        SaveManager.UploadInProgress = true;
+
+        game.Host.WaitFor(() => game.Host.Platform.QuitRequested, LevelManager.QuitUploadWait + 2f, "the application to close");
+
+        double waited = game.Host.SimulatedSeconds - start;
+        Assert.InRange(waited, LevelManager.QuitUploadWait, LevelManager.QuitUploadWait + LoadingScreenAnimations.FadeSeconds + 0.2);
     }
 
     [Fact]

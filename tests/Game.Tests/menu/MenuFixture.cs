@@ -9,7 +9,7 @@ namespace Nightflit.Game.Tests;
 /// <summary>
 /// The real menu scene on a headless runtime, started directly: it makes the application-wide
 /// managers (offline) as a development jump does. The scene changes it asks for and the online
-/// hooks are recorded instead of followed, and the clock of the challenge deadlines is the test's own.
+/// hooks are recorded instead of followed, and the machine's clock is the test's own.
 /// </summary>
 public sealed class MenuFixture : IDisposable
 {
@@ -31,8 +31,18 @@ public sealed class MenuFixture : IDisposable
     public List<string> UserNameChecks { get; } = new();
     public List<int> PinLookUps { get; } = new();
 
-    /// <summary>The time the challenge cards count down from; moved by the test.</summary>
-    public DateTime Now = new(2031, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+    private DateTime now = new(2031, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>The machine's clock, which the challenge cards count down from; moved by the test.</summary>
+    public DateTime Now
+    {
+        get => now;
+        set
+        {
+            now = value;
+            Host.Platform.UtcNow = value;
+        }
+    }
 
     public MenuManager Menu => MenuManager.Instance!;
     public ScreenManager Story => ScreenManager.Instance!;
@@ -97,6 +107,7 @@ public sealed class MenuFixture : IDisposable
     {
         ResetStatics();
         var host = new HeadlessHost(seed: 5, dataPath: DataPath);
+        host.Platform.UtcNow = now;
         GameScenes.RegisterAll();
         // The profile first, so that a test can prepare it before the menu reads it.
         SaveManager.LoadLocalData();
@@ -106,7 +117,6 @@ public sealed class MenuFixture : IDisposable
 
     private void RecordHooks()
     {
-        ChallengeClock.UtcNow = () => Now;
         MenuHooks.ChangeScene = SceneRequests.Add;
         MenuHooks.LoadChallenge = ChallengeRuns.Add;
         MenuHooks.CheckUserNames = UserNameChecks.Add;

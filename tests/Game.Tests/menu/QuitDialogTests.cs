@@ -15,7 +15,7 @@ public sealed class QuitDialogTests : IDisposable
     private static bool Shown(CanvasGroup? group) => group is { Alpha: 1f, Interactable: true, BlocksRaycasts: true };
 
     [Fact]
-    public void Escape_opens_the_quit_dialog_over_the_dimmed_menu_again_and_again_and_stay_closes_it()
+    public void Escape_opens_the_quit_dialog_over_the_dimmed_menu_and_escape_again_or_stay_closes_it()
     {
         game.Open();
         Assert.True(Shown(Main));
@@ -26,8 +26,10 @@ public sealed class QuitDialogTests : IDisposable
         Assert.True(Shown(Quit.confirmQuitCanvasGroup));
 
         game.PressKey(Key.Escape);
-        Assert.True(Quit.IsOpen);
+        Assert.False(Quit.IsOpen);
+        Assert.True(Shown(Main));
 
+        game.PressKey(Key.Escape);
         game.Click("QuitNo");
         Assert.False(Quit.IsOpen);
         Assert.True(Shown(Main));

@@ -115,7 +115,7 @@ public sealed class ChallengeFileTests : IDisposable
         Assert.Equal(0, new ChallengeStage { Waves = { new ChallengeWave() } }.GetItemCount());
     }
 
-    // Damaged text and out-of-range values, each with the words the log line must give.
+    // Damaged text and challenges that cannot be played, each with the words the log line must give.
     public static TheoryData<string, string> BadFiles => new()
     {
         { "", "empty" },
@@ -131,16 +131,6 @@ public sealed class ChallengeFileTests : IDisposable
         { "{\"FN\":\"A\",\"C\":null}", "no stages" },
         { "{\"FN\":\"A\",\"C\":{\"S\":[null],\"SH\":1}}", "stage 1 is empty" },
         { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]},{\"W\":[null]}],\"SH\":1}}", "stage 2, wave 1 is empty" },
-        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{\"T\":99}]}],\"SH\":1}}", "lane item (T) 99" },
-        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{\"B\":13}]}],\"SH\":1}}", "lane item (B) 13" },
-        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{\"M\":-1}]}],\"SH\":1}}", "lane item (M) -1" },
-        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{\"WD\":-0.5}]}],\"SH\":1}}", "delay (WD) -0.5" },
-        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{\"WD\":1e9}]}],\"SH\":1}}", "delay (WD)" },
-        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":0}}", "start health (SH) 0" },
-        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":1,\"HPH\":-2}}", "(HPH) -2" },
-        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":1,\"AS\":-1}}", "AS is -1" },
-        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":1,\"AS\":1000}}", "AS is 1000" },
-        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":1,\"SPL\":-1}}", "SPL is -1" },
         { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":1,\"EC\":3000000000}}", "not a challenge" },
         { "{\"C\":{\"S\":[{\"W\":[]}],\"SH\":1}}", "name (FN) is empty" },
         { "{\"FN\":\"../../GameData\",\"C\":{\"S\":[{\"W\":[]}],\"SH\":1}}", "character '/'" },
@@ -150,7 +140,7 @@ public sealed class ChallengeFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_damaged_or_out_of_range_file_is_rejected_with_a_clear_log_line(string json, string reason)
+    public void A_damaged_or_unplayable_file_is_rejected_with_a_clear_log_line(string json, string reason)
     {
         Assert.False(WeeklyChallengeFileStore.TryParse(json, "bad.txt", out var file));
 
@@ -159,6 +149,42 @@ public sealed class ChallengeFileTests : IDisposable
         var log = run.LogText();
         Assert.Contains("Challenge file 'bad.txt' rejected", log);
         Assert.Contains(reason, log);
+    }
+
+    private const string Played = "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{}]}],\"SH\":1,";
+
+    // Values the game's rules play as they are (no log line), and values past what a run or the
+    // profile can hold, played clamped with a log line: (the file, the value read back, what the
+    // value is played as, the words of the log line or null).
+    public static TheoryData<string, string, float, string?> PlayedFiles => new()
+    {
+        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{\"T\":99,\"B\":13,\"M\":-1}]}],\"SH\":1}}", "T", 99f, null },
+        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{}]}],\"SH\":0}}", "SH", 0f, null },
+        { Played + "\"HPH\":-2}}", "HPH", -2f, null },
+        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{}]}],\"SH\":-3}}", "SH", 0f, "the start health (SH) is -3" },
+        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{\"WD\":-0.5}]}],\"SH\":1}}", "WD", 0f, "the delay (WD) is -0.5" },
+        { "{\"FN\":\"A\",\"C\":{\"S\":[{\"W\":[{\"WD\":1e9}]}],\"SH\":1}}", "WD", 3600f, "the delay (WD) is 1E+09" },
+        { Played + "\"AS\":-1}}", "AS", 0f, "AS is -1" },
+        { Played + "\"AS\":1000}}", "AS", 100f, "AS is 1000" },
+        { Played + "\"SPL\":-1}}", "SPL", 0f, "SPL is -1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayedFiles))]
+    public void What_the_rules_play_is_kept_and_what_a_run_cannot_hold_is_clamped_with_a_log_line(string json, string key, float expected, string? logged)
+    {
+        Assert.True(WeeklyChallengeFileStore.TryParse(json, "played.txt", out var file));
+
+        var c = file!.C;
+        var wave = c.S[0].W[0];
+        float value = key switch
+        {
+            "T" => (float)wave.T, "WD" => wave.WD, "SH" => c.SH, "HPH" => c.HPH,
+            "AS" => c.AS, _ => c.SPL,
+        };
+        Assert.Equal(expected, value);
+        Assert.Equal(logged is null ? 0 : 1, run.Warnings);
+        if (logged is not null) Assert.Contains(logged, run.LogText());
     }
 
     [Theory]
@@ -177,14 +203,24 @@ public sealed class ChallengeFileTests : IDisposable
     }
 
     [Fact]
-    public void Levels_above_the_tunings_highest_are_rejected_when_the_caller_knows_them()
+    public void A_lane_item_outside_the_challenge_kinds_spawns_a_health_pickup()
+    {
+        Assert.Equal(PoolID.Health, LaneItemKinds.ToRunKind((PoolID)99));
+        Assert.Equal(PoolID.Health, LaneItemKinds.ToRunKind(PoolID.Garlic));
+        Assert.Equal(PoolID.Health, LaneItemKinds.ToRunKind((PoolID)(-1)));
+    }
+
+    [Fact]
+    public void Levels_above_the_tunings_highest_are_played_at_the_highest_when_the_caller_knows_them()
     {
         var json = WeeklyChallengeFileStore.ToJson(Sample());
         var limits = new ChallengeLevelLimits { ShockwaveMaxLevel = 2 };
 
-        Assert.True(WeeklyChallengeFileStore.TryParse(json, "any", out _));
-        Assert.False(WeeklyChallengeFileStore.TryParse(json, "tuned", out _, limits));
-        Assert.Contains("SKL is 3, above the highest allowed 2", run.LogText());
+        Assert.True(WeeklyChallengeFileStore.TryParse(json, "any", out var any));
+        Assert.Equal(3, any!.C.SKL);
+        Assert.True(WeeklyChallengeFileStore.TryParse(json, "tuned", out var tuned, limits));
+        Assert.Equal(2, tuned!.C.SKL);
+        Assert.Contains("the value of SKL is 3, outside", run.LogText());
     }
 
     [Fact]

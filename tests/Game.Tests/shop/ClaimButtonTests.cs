@@ -53,17 +53,22 @@ public sealed class ClaimButtonTests : IDisposable
     }
 
     [Fact]
-    public void A_claimed_reward_counts_down_to_the_next_one()
+    public void A_claimed_reward_counts_down_on_the_machines_clock_to_the_published_time_of_the_next_one()
     {
         OpenCoins();
-        TimeManager.TimeCalculated = true;
-        TimeManager.adAvailableTime = DateTime.Now + new TimeSpan(0, 5, 7) + TimeSpan.FromMilliseconds(500);
+        game.Host.Platform.UtcNow = new DateTime(2031, 3, 10, 12, 0, 0, DateTimeKind.Local);
+        SaveManager.SaveAdsVersion("{\"AvailableTime\":\"2031-03-10 12:05:07\",\"Version\":4}");
+        TimeManager.CheckAdsVersion(new AdsVersion { Version = 4, AvailableTime = "2031-03-10 12:05:07" });
         game.Host.Step();
 
         Assert.False(Claim.Interactable);
         Assert.False(game.Object("WatchAdText").ActiveSelf);
         Assert.True(game.Object("CountDownText").ActiveSelf);
         Assert.Equal("5:07", game.TextOf("CountDownText"));
+
+        game.Host.Platform.UtcNow = new DateTime(2031, 3, 10, 12, 4, 30, DateTimeKind.Local);
+        game.Host.Step();
+        Assert.Equal("37", game.TextOf("CountDownText"));
     }
 
     [Theory]

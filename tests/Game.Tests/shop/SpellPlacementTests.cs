@@ -103,7 +103,7 @@ public sealed class SpellPlacementTests : IDisposable
     }
 
     [Fact]
-    public void Stored_places_are_applied_when_the_screen_opens_and_can_be_read_by_the_run()
+    public void Stored_places_are_applied_when_the_layout_screen_opens_and_read_back_whole()
     {
         Store(PreferenceKeys.SlowMotionPosition, new Vector2(-300f, 100f));
         Store(PreferenceKeys.CyclonePosition, new Vector2(0f, -200f));

@@ -288,6 +288,34 @@ public sealed class SpellManagerTests
         Assert.Equal(scale, Time.TimeScale);
     }
 
+    /// <summary>The first try of a new cyclone or shockwave frees the other buttons, but not the one it blocks.</summary>
+    [Theory]
+    [InlineData(Spell.Cyclone, Key.Digit3)]
+    [InlineData(Spell.Shockwave, Key.Digit2)]
+    public void The_other_of_cyclone_and_shockwave_stays_blocked_while_a_new_ones_first_cast_runs(Spell newSpell, Key other)
+    {
+        using var run = new RunSceneFixture(
+            profile: d =>
+            {
+                if (newSpell == Spell.Cyclone) d.shockwaveLevel = 0;
+                else d.cycloneLevel = 0;
+            },
+            tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Harmless, RunTuning.NoObjectExperience, TenSecondCooldowns,
+                p => RunTuning.StageExperience(p, 50f),
+                p => { p.SpellsUnlock!.CycloneStage = 2; p.SpellsUnlock.ShockwaveStage = 2; p.SpellsUnlock.SlowMotionStage = 9; },
+                p => p.TutorialSpellsPercentages!.CyclonePercentage = p.TutorialSpellsPercentages.ShockwavePercentage = 0.9f));
+        run.WaitFor(() => run.Spells.CycloneCooldownImage!.FillAmount <= 0f && run.Spells.ShockwaveCooldownImage!.FillAmount <= 0f, 12f, "the old spell to charge");
+        run.ClearStage();
+        run.WaitFor(() => Time.TimeScale == 0f, 8f, "the new spell's freeze");
+
+        run.Host.PressKey(newSpell == Spell.Cyclone ? Key.Digit2 : Key.Digit3);
+        run.Host.PressKey(other);
+
+        var otherCover = newSpell == Spell.Cyclone ? run.Spells.ShockwaveCooldownImage! : run.Spells.CycloneCooldownImage!;
+        Assert.Equal(0f, otherCover.FillAmount);
+        Assert.False((newSpell == Spell.Cyclone ? run.Spells.ShockwaveSpellButton! : run.Spells.CycloneSpellButton!).Interactable);
+    }
+
     [Fact]
     public void An_unlock_ends_without_a_freeze_when_the_bat_dies_before_the_spell_is_charged()
     {

@@ -202,6 +202,23 @@ public sealed class TutorialBackKeyTests
     }
 
     [Fact]
+    public void The_bat_keeps_its_lane_while_the_dialog_is_open_and_the_arrows_choose_in_it()
+    {
+        using var t = new TutorialFixture();
+        float y = t.Bat.Transform.Position.Y;
+        t.Host.PressKey(Key.Escape);
+        var dialog = GameObject.Find("MenuDialog")!.GetComponent<GoToMenu>()!;
+        t.WaitFor(() => dialog.IsOpen, 2f, "the dialog");
+
+        t.Host.PressKey(Key.Down);
+        t.Host.PressKey(Key.S);
+        t.Host.Advance(0.5f);
+
+        Assert.Equal(y, t.Bat.Transform.Position.Y);
+        Assert.True(dialog.IsOpen);
+    }
+
+    [Fact]
     public void Stay_closes_the_dialog_and_the_lesson_goes_on()
     {
         using var t = new TutorialFixture();

@@ -38,7 +38,11 @@ public sealed class ConfirmDialogTests : IDisposable
         ScreensFixture.AssertShown(main);
         Assert.False(screens.Host.Platform.QuitRequested);
 
+        // The back key again goes back out of the open dialog.
         screens.Host.PressKey(Key.Escape);
+        screens.Host.PressKey(Key.Escape);
+        Assert.False(dialog.IsOpen);
+        ScreensFixture.AssertShown(main);
         screens.Host.PressKey(Key.Escape);
         Assert.True(dialog.IsOpen);
         dialog.DoConfirmQuitYes();

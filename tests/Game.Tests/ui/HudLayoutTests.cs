@@ -37,7 +37,9 @@ public sealed class HudLayoutTests
         // Readable at the smaller window: the smallest HUD numbers stay above 24 pixels.
         foreach (var text in new[] { m.ScoreText!, m.CoinText!, m.CurrentStageText!, m.NextStageText! })
             Assert.True(text.FontSize * scale >= 24f, $"{text.Name} is {text.FontSize * scale} px");
-        Assert.True(WorldRect(hud.SlowMotion.Button).Width >= 96f, "spell buttons stay large enough to touch");
+        // They sit below the bottom lane, so they are smaller than a phone's thumb-sized buttons, but
+        // still an easy mouse target: 64 pixels at least in the smaller window.
+        Assert.True(WorldRect(hud.SlowMotion.Button).Width >= 64f, "spell buttons stay large enough to click");
     }
 
     [Fact]

@@ -12,10 +12,10 @@ public sealed class HudMessagesTests : IDisposable
     private UIManager Hud => screens.Hud;
 
     [Theory]
-    [InlineData(Spell.SlowMotion, "slow  motion  unlocked", "Activate slow motion to slow down time\nSlow Motion can be upgraded from the shop")]
-    [InlineData(Spell.Cyclone, "cyclone  unlocked", "Shoot cyclone to destroy incoming obstalces\nCyclone can be upgraded from the shop")]
-    [InlineData(Spell.Shockwave, "shockwave  unlocked", "Activate shockwaves to destroy all obstacles\nShockwave can be upgraded from the shop")]
-    public void The_unlocked_pop_up_names_the_spell_and_the_tap_hint_sits_on_its_button(Spell spell, string title, string description)
+    [InlineData(Spell.SlowMotion, "slow  motion  unlocked", "Activate slow motion to slow down time\nSlow Motion can be upgraded from the shop", "1")]
+    [InlineData(Spell.Cyclone, "cyclone  unlocked", "Shoot cyclone to destroy incoming obstalces\nCyclone can be upgraded from the shop", "2")]
+    [InlineData(Spell.Shockwave, "shockwave  unlocked", "Activate shockwaves to destroy all obstacles\nShockwave can be upgraded from the shop", "3")]
+    public void The_unlocked_pop_up_names_the_spell_says_how_to_try_it_and_the_tap_hint_sits_on_its_button(Spell spell, string title, string description, string key)
     {
         Hud.SetSpellUnlockedText(spell);
 
@@ -23,6 +23,8 @@ public sealed class HudMessagesTests : IDisposable
         Assert.True(Hud.TapImage!.GameObject.ActiveSelf);
         Assert.Equal(title, Hud.SpellUnlockedTitle!.Content);
         Assert.Equal(description, Hud.SpellUnlockedDescription!.Content);
+        // The game stands still until the spell is tried: the pop-up names the spell's key and the click.
+        Assert.StartsWith($"press {key} or click the button", Hud.SpellUnlockedHint!.Content);
         var icon = spell switch { Spell.SlowMotion => Hud.SlowMotionIcon, Spell.Cyclone => Hud.CycloneIcon, _ => Hud.ShockwaveIcon };
         Assert.Equal(icon!.AnchoredPosition, Hud.TapImage.AnchoredPosition);
         // The hint lies over the button on screen too, because both share the same anchors.
@@ -55,7 +57,7 @@ public sealed class HudMessagesTests : IDisposable
     public void The_final_score_texts_follow_the_high_score_and_the_leaderboard(bool newHighScore, bool leaderboard,
         string heading, bool lineShown, string? line)
     {
-        ScreenHooks.LeaderboardLoaded = () => leaderboard;
+        new GameObject("LeaderBoardManager").AddComponent<LeaderBoardManager>().LeaderboardLoaded = leaderboard;
         SaveManager.SetPlayerScoreData(new HighScoreData("Nyx", 900, 12));
 
         Hud.SetFinalScore(640, 900, newHighScore);
@@ -67,14 +69,13 @@ public sealed class HudMessagesTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_leaderboard_hook_is_logged_and_counts_as_not_loaded()
+    public void Without_a_leaderboard_the_rank_counts_as_not_loaded()
     {
-        ScreenHooks.LeaderboardLoaded = () => throw new InvalidOperationException("offline");
+        SaveManager.SetPlayerScoreData(new HighScoreData("Nyx", 50, 3));
 
         Hud.SetFinalScore(10, 50, newHighScore: false);
 
         Assert.Equal("High Score: 50", Hud.HighScoreText!.Content);
-        Assert.Contains("LeaderboardLoaded failed: offline", screens.LogText());
     }
 
     [Fact]

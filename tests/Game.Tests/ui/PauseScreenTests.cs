@@ -39,14 +39,15 @@ public sealed class PauseScreenTests : IDisposable
     }
 
     [Fact]
-    public void Resuming_gives_back_the_runs_own_time_scale()
+    public void Resuming_by_the_back_key_gives_back_the_runs_own_time_scale()
     {
         // The run's lifecycle keeps the scale of a slow motion in progress.
         new GameObject("GameManager").AddComponent<GameManager>().SetTimeScale(0.6f);
         screens.Host.PressKey(Key.Escape);
+        Assert.True(Pause.IsOpen);
         Assert.Equal(0f, Time.TimeScale);
 
-        Pause.DoConfirmQuitNo();
+        screens.Host.PressKey(Key.Escape);
 
         Assert.Equal(0.6f, Time.TimeScale);
         ScreensFixture.AssertShown(screens.HudGroup);

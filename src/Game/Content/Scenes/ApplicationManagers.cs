@@ -25,6 +25,17 @@ public static class ApplicationManagers
         Ensure(AnalyticsManager.Instance, static () => new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>());
     }
 
+    /// <summary>
+    /// What the stage editor needs of them: the save manager (the log), the tuning and the sound.
+    /// No loader and no online start-up: the editor is a tool of its own, reached only by --editor.
+    /// </summary>
+    public static void EnsureForEditor()
+    {
+        Ensure(SaveManager.Instance, static () => new GameObject("SaveManager").AddComponent<SaveManager>());
+        EnsureTuning();
+        Ensure(SoundManager.Instance, static () => SoundManagerBuilder.Build());
+    }
+
     /// <summary>The properties manager with the shipped tuning, linked to the profile and to the run's objects.</summary>
     private static void EnsureTuning()
     {
@@ -59,6 +70,7 @@ public static class ApplicationManagers
         new GameObject("FirebaseMessagingManager").AddComponent<FirebaseMessagingManager>();
         new GameObject("TimeManager").AddComponent<TimeManager>();
         new GameObject("AdsManager").AddComponent<AdsManager>();
+        new GameObject("NotificationsManager").AddComponent<NotificationsManager>();
         OnlinePopUpBuilder.Build(online);
     }
 

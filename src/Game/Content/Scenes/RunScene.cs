@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightflit.Engine;
+using Nightflit.Engine.UI;
 
 namespace Nightflit.Game.Content;
 
@@ -22,7 +23,6 @@ public static class RunScene
     public static void Build(Scene scene)
     {
         ApplicationManagers.EnsureCreated();
-        RunSceneLinks.LinkScreenHooks();
         RunSceneLinks.LinkLoadingHooks();
         var camera = BuildCamera();
         var background = BackgroundTemplate.Build();
@@ -43,10 +43,17 @@ public static class RunScene
             g.StageUpParticles = StageUpParticles();
         });
         new GameObject("SpellManager").AddComponent<SpellManager>(s => LinkSpells(s, bat, screens.Hud));
+        // The buttons go where the player placed them on the layout screen.
+        new GameObject("SpellLocationManager").AddComponent<SpellLocationManager>(l =>
+        {
+            l.SlowMotion = (RectTransform)screens.Hud.SlowMotion.Button.Transform;
+            l.Cyclone = (RectTransform)screens.Hud.Cyclone.Button.Transform;
+            l.Shockwave = (RectTransform)screens.Hud.Shockwave.Button.Transform;
+        });
     }
 
     /// <summary>The spell manager's bat, and its buttons, covers and countdown on the HUD.</summary>
-    private static void LinkSpells(SpellManager spells, PlayerController bat, RunHud hud)
+    internal static void LinkSpells(SpellManager spells, PlayerController bat, RunHud hud)
     {
         spells.Player = bat;
         spells.SlowMotionSpellButton = hud.SlowMotion.Button;
@@ -120,16 +127,17 @@ public static class RunScene
     }
 
     /// <summary>The score line: a tall trigger area behind the bat, tagged for the hazards, with the score manager on it.</summary>
-    private static void BuildScoreLine()
+    internal static GameObject BuildScoreLine(bool keepsScore = true)
     {
         var go = new GameObject("ScoreLine") { Tag = RunTags.ScoreLine };
         go.Transform.Position = new Vector3(ScoreLineX * ScreenManager.AspectCorrect, 0f, 0f);
         go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 80f));
-        go.AddComponent<ScoreManager>();
+        if (keepsScore) go.AddComponent<ScoreManager>();
+        return go;
     }
 
     /// <summary>The shower over the top of the field at each stage-up.</summary>
-    private static ParticleSystem StageUpParticles()
+    internal static ParticleSystem StageUpParticles()
     {
         var go = new GameObject("StageUpParticles");
         go.Transform.Position = new Vector3(0f, RunLayout.CameraSize, 0f);

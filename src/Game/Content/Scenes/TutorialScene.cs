@@ -32,6 +32,7 @@ public static class TutorialScene
     private static void Link(TutorialManager tutorial, TutorialPlayerController bat, TutorialScreens screens)
     {
         tutorial.Player = bat;
+        bat.MainGroup = screens.Main;
         tutorial.TutorialPages = screens.Pages;
         tutorial.TutorialCanvas = screens.Canvas.RectTransform;
         tutorial.MovePanels = new[] { screens.MovePanel };

@@ -14,7 +14,6 @@ public static class EndGameScreenBuilder
     public const string ReviveLine = "revive the bat and keep your score";
     public const string UserNameTitle = "choose your name";
     public const string UserNameLine = "it is shown on the leaderboard";
-    public const int UserNameLimit = 20;
 
     private static readonly Vector2 Left = new(-170f, 0f);
     private static readonly Vector2 Right = new(170f, 0f);
@@ -33,7 +32,8 @@ public static class EndGameScreenBuilder
         screen.realendgame = final;
         var (prompt, confirm) = BuildUserNamePrompt(root, screen);
         screen.ChangeUserName = prompt;
-        HookCall.Run(ScreenHooks.AttachReviveButton, revive, screen);
+        var reviver = revive.GameObject.AddComponent<RewardedAdsController>(c => c.EGC = new EndScreenLink(screen));
+        revive.OnClick.AddListener(reviver.ShowRewardedVideo);
         root.GameObject.SetActive(true);
         return new EndGameScreen(screen, revive, noThanks, mainMenu, newGame, confirm);
     }
@@ -70,7 +70,7 @@ public static class EndGameScreenBuilder
         ScreenStyle.Label("Line", panel, UserNameLine, 26f, ScreenStyle.Centre, new Vector2(0f, 120f), new Vector2(660f, 40f), color: ScreenStyle.SoftText);
         var input = UIControls.CreateInputField("UserName", panel, "user name");
         ((RectTransform)input.Transform).Place(ScreenStyle.Centre, ScreenStyle.Centre, new Vector2(0f, 44f), new Vector2(560f, 64f));
-        input.CharacterLimit = UserNameLimit;
+        input.CharacterLimit = MenuManager.UserNameMaxLength;
         screen.UserName = input;
         input.OnSubmit.AddListener(_ => screen.CheckUserName());
         var confirm = ScreenStyle.Button("Confirm", panel, "confirm", true, ScreenStyle.Centre, new Vector2(0f, -56f), screen.CheckUserName);

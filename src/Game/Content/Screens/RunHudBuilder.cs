@@ -8,7 +8,8 @@ namespace Nightflit.Game.Content;
 /// Builds the in-run HUD for the 1600 × 900 layout: health (heart and a red-pink bar in sections)
 /// at the top left, the teal experience bar with the two stage numbers and the score at the top
 /// centre, the gold coin counter and the pause button at the top right, the three spell buttons
-/// with their cooldown covers at the bottom right, the stage label and the spell-unlocked pop-up
+/// with their cooldown covers where the player placed them (by default at the bottom right, below
+/// the lanes), the stage label and the spell-unlocked pop-up
 /// in the middle, and the layer the flying coins cross. Everything is wired to a
 /// <see cref="UIManager"/> whose hooks run once the whole HUD exists.
 /// </summary>
@@ -16,8 +17,6 @@ public static class RunHudBuilder
 {
     /// <summary>Separators made for the health bar: enough for twelve sections.</summary>
     public const int DefaultSeparators = 11;
-
-    public const float SpellButtonSize = 132f;
 
     private const float BarScale = 0.45f;
 
@@ -42,16 +41,18 @@ public static class RunHudBuilder
         BuildCoins(root, hud);
         var pause = ScreenStyle.Button("PauseButton", root, "II", false, ScreenStyle.TopRight, new Vector2(-64f, -58f),
             static () => PausedCanvas.Instance?.RequestPause(), width: 76f);
+        // The arrow keys fly the bat and 1, 2, 3 cast: the keyboard never selects the HUD's buttons.
+        pause.Navigable = false;
         var spells = UIFactory.CreateObject("Spells", root);
         spells.Stretch();
-        var slow = SpellButton(spells, "SlowMotion", "icon_slowmo/slowmo", "1", 3);
-        var cyclone = SpellButton(spells, "Cyclone", "icon_cyclone/cyclone", "2", 2);
-        var shockwave = SpellButton(spells, "Shockwave", "icon_shockwave/shockwave", "3", 1);
+        var slow = SpellButton(spells, Spell.SlowMotion, "icon_slowmo/slowmo", "1");
+        var cyclone = SpellButton(spells, Spell.Cyclone, "icon_cyclone/cyclone", "2");
+        var shockwave = SpellButton(spells, Spell.Shockwave, "icon_shockwave/shockwave", "3");
         hud.SlowMotionIcon = (RectTransform)slow.Button.Transform;
         hud.CycloneIcon = (RectTransform)cyclone.Button.Transform;
         hud.ShockwaveIcon = (RectTransform)shockwave.Button.Transform;
-        var countdown = ScreenStyle.Label("SlowMotionCooldownText", slow.Button.Transform, "", 44f, ScreenStyle.Centre,
-            Vector2.Zero, new Vector2(SpellButtonSize, 60f), bold: true);
+        var countdown = ScreenStyle.Label("SlowMotionCooldownText", slow.Button.Transform, "", 34f, ScreenStyle.Centre,
+            Vector2.Zero, new Vector2(SpellButtonLayout.ButtonSize, 48f), bold: true);
         countdown.GameObject.SetActive(false);
         hud.TapImage = TapHint(spells);
         BuildStageLabel(root, hud);
@@ -143,25 +144,30 @@ public static class RunHudBuilder
     }
 
     /// <summary>A spell button: a panel with the spell's icon, a ready glow, a radial cooldown cover and its key.</summary>
-    private static SpellButtonParts SpellButton(RectTransform parent, string name, string icon, string key, int slotFromRight)
+    private static SpellButtonParts SpellButton(RectTransform parent, Spell spell, string icon, string key)
     {
-        var background = UIFactory.CreateImage(name + "Button", parent, UITheme.Panel);
-        UIFactory.Round(background, 24f, UITheme.Border);
-        var at = new Vector2(-96f - (slotFromRight - 1) * (SpellButtonSize + 24f), 104f);
-        background.RectTransform!.Place(ScreenStyle.BottomRight, ScreenStyle.Centre, at, new Vector2(SpellButtonSize, SpellButtonSize));
-        var glow = ScreenStyle.Picture("ReadyGlow", background.Transform, "ui_glow/glow", ScreenStyle.Centre, Vector2.Zero, new Vector2(150f, 150f));
+        const float size = SpellButtonLayout.ButtonSize;
+        var background = UIFactory.CreateImage(spell + "Button", parent, UITheme.Panel);
+        UIFactory.Round(background, 16f, UITheme.Border);
+        // Anchored at the centre, as the layout screen stores the places the player chose.
+        background.RectTransform!.Place(ScreenStyle.Centre, ScreenStyle.Centre, SpellButtonLayout.DefaultPosition(spell), new Vector2(size, size));
+        var glow = ScreenStyle.Picture("ReadyGlow", background.Transform, "ui_glow/glow", ScreenStyle.Centre, Vector2.Zero, new Vector2(size * 1.14f, size * 1.14f));
         glow.Color = ScreenStyle.Gold.WithAlpha(0.5f);
-        var picture = ScreenStyle.Picture("Icon", background.Transform, icon, ScreenStyle.Centre, Vector2.Zero, new Vector2(100f, 100f));
+        var picture = ScreenStyle.Picture("Icon", background.Transform, icon, ScreenStyle.Centre, Vector2.Zero, new Vector2(size * 0.76f, size * 0.76f));
         var cover = UIFactory.CreateImage("Cooldown", background.Transform, ScreenStyle.Cover);
-        cover.RectTransform!.Stretch(6f);
+        cover.RectTransform!.Stretch(4f);
         cover.Type = ImageType.Filled;
         cover.FillMethod = FillMethod.Radial360;
         cover.FillOrigin = FillOrigin.Top;
         cover.FillClockwise = true;
         cover.FillAmount = 0f;
         cover.RaycastTarget = false;
-        ScreenStyle.Label("Key", background.Transform, key, 22f, new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(28f, 28f), color: ScreenStyle.SoftText);
-        var button = background.GameObject.AddComponent<Button>(b => b.Colors = UITheme.PanelControls);
+        ScreenStyle.Label("Key", background.Transform, key, 20f, new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(26f, 26f), color: ScreenStyle.SoftText);
+        var button = background.GameObject.AddComponent<Button>(b =>
+        {
+            b.Colors = UITheme.PanelControls;
+            b.Navigable = false;
+        });
         var view = background.GameObject.AddComponent<SpellButtonView>(v =>
         {
             v.Cover = cover;
@@ -174,7 +180,7 @@ public static class RunHudBuilder
     /// <summary>The tap hint: a pulsing gold glow, moved onto the button of a newly unlocked spell (same anchors as the buttons).</summary>
     private static RectTransform TapHint(RectTransform spells)
     {
-        var hint = ScreenStyle.Picture("TapImage", spells, "ui_glow/glow", ScreenStyle.BottomRight, Vector2.Zero, new Vector2(210f, 210f));
+        var hint = ScreenStyle.Picture("TapImage", spells, "ui_glow/glow", ScreenStyle.Centre, Vector2.Zero, new Vector2(140f, 140f));
         hint.Color = ScreenStyle.Gold.WithAlpha(0.85f);
         hint.GameObject.AddComponent<Animator>(a =>
         {
@@ -195,12 +201,14 @@ public static class RunHudBuilder
 
     private static void BuildSpellUnlocked(RectTransform root, UIManager hud)
     {
-        var popUp = ScreenStyle.Panel("SpellUnlockedPopUp", root, ScreenStyle.Centre, new Vector2(0f, 150f), new Vector2(900f, 240f));
+        var popUp = ScreenStyle.Panel("SpellUnlockedPopUp", root, ScreenStyle.Centre, new Vector2(0f, 150f), new Vector2(900f, 290f));
         popUp.RaycastTarget = false;
         hud.SpellUnlockedTitle = ScreenStyle.Title(popUp.Transform, "", -50f, 46f, ScreenStyle.Gold);
         hud.SpellUnlockedTitle.RectTransform!.SizeDelta = new Vector2(840f, 70f);
         hud.SpellUnlockedDescription = ScreenStyle.Label("Description", popUp.Transform, "", 28f, ScreenStyle.Centre,
-            new Vector2(0f, -32f), new Vector2(840f, 120f));
+            new Vector2(0f, -22f), new Vector2(840f, 120f));
+        hud.SpellUnlockedHint = ScreenStyle.Label("Hint", popUp.Transform, "", 26f, ScreenStyle.Centre,
+            new Vector2(0f, -112f), new Vector2(840f, 40f), color: ScreenStyle.Gold);
         hud.SpellUnlockedPopUp = popUp.GameObject;
         popUp.GameObject.SetActive(false);
     }

@@ -26,7 +26,10 @@ public sealed class TimeManager : Behaviour
     public static bool TimeCalculated { get; internal set; }
 
     /// <summary>Time left until <see cref="adAvailableTime"/>; negative once it has passed.</summary>
-    public static TimeSpan AdTimeSpan => adAvailableTime - DateTime.Now;
+    public static TimeSpan AdTimeSpan => adAvailableTime - LocalNow;
+
+    /// <summary>The machine's clock in local time, as the published times are read.</summary>
+    private static DateTime LocalNow => EngineRuntime.Current.Platform.UtcNow.ToLocalTime();
 
     protected override void Awake()
     {
@@ -46,7 +49,7 @@ public sealed class TimeManager : Behaviour
         if (saved.Version < version.Version)
         {
             Debug.Log("Can watch");
-            adAvailableTime = DateTime.Now;
+            adAvailableTime = LocalNow;
             CanWatchAd = true;
         }
         else
@@ -71,6 +74,9 @@ public sealed class TimeManager : Behaviour
         SaveManager.Log(line);
         adAvailableTime = ParseTime(claimed.AvailableTime);
         SubscribeToNext(claimed.Version);
+        // The player hears of the next reward when it is due, even with the game closed until then.
+        int seconds = (int)Math.Ceiling(AdTimeSpan.TotalSeconds);
+        if (seconds > 0) Live.Of(NotificationsManager.Instance)?.SendRewardedAdNotification(seconds);
     }
 
     private static void SubscribeToNext(int version)
@@ -83,7 +89,7 @@ public sealed class TimeManager : Behaviour
     {
         if (DateTime.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var time)) return time;
         Debug.LogError($"The published ads time \"{text}\" is not a date and time");
-        return DateTime.Now;
+        return LocalNow;
     }
 
     internal static void ResetForTests()

@@ -39,7 +39,7 @@ public sealed class PopUpView : Behaviour
     protected override void Update()
     {
         Follow();
-        if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) && CanDismiss()) Dismiss();
+        if (ScreenKeys.Confirm && CanDismiss()) Dismiss();
     }
 
     private void Follow()

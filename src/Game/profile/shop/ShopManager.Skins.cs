@@ -1,3 +1,4 @@
+using System.Numerics;
 using Nightflit.Engine;
 using Nightflit.Engine.UI;
 
@@ -33,8 +34,18 @@ public sealed partial class ShopManager
         var template = SkinTemplate.Instantiate(SkinsTab);
         template.Name = "Skin " + skin.SkinName;
         template.GetComponent<SkinTemplateController>()?.SetTemplate(skin);
-        SkinsTab.SizeDelta = new System.Numerics.Vector2(SkinsTab.ChildCount * SkinTemplateWidth, SkinsRowHeight);
         closing?.SetAsLastSibling();
+        LayOutSkinsRow();
+    }
+
+    /// <summary>The row is as wide as its templates; each takes its place along it, in order.</summary>
+    public void LayOutSkinsRow()
+    {
+        if (SkinsTab is null) return;
+        SkinsTab.SizeDelta = new Vector2(SkinsTab.ChildCount * SkinTemplateWidth, SkinsRowHeight);
+        var side = new Vector2(0f, 0.5f);
+        for (int i = 0; i < SkinsTab.ChildCount; i++)
+            if (SkinsTab.GetChild(i) is RectTransform child) child.Place(side, side, new Vector2(i * SkinTemplateWidth + 8f, 0f), child.SizeDelta);
     }
 
     /// <summary>The balance again from the profile, after coins were spent or given outside the shop's own items.</summary>

@@ -71,6 +71,7 @@ public sealed partial class ShopManager : Behaviour
         if (SpellStats is null) Debug.LogWarning("Shop: no stats panel is set; holding an item shows nothing");
         else SpellStats.SetSingleton();
         DetailsController?.GetComponent<SkinDetailsController>()?.SetSingleton();
+        LayOutSkinsRow();
         if (Live.Hub is { } online) StartRoutine(online.GetSkins());
     }
 

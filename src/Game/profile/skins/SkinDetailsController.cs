@@ -12,7 +12,7 @@ public sealed class SkinDetailsController : Behaviour
     public Image? Float, Shockwave, Cyclone, SlowMotion;
 
     /// <summary>The built-in skin's pictures.</summary>
-    public Texture2D? FloatTexture, ShockwaveTexture, CycloneTexture, SlowMotionTexture;
+    public Sprite? FloatTexture, ShockwaveTexture, CycloneTexture, SlowMotionTexture;
 
     public static SkinDetailsController? Instance => instance;
 
@@ -29,7 +29,20 @@ public sealed class SkinDetailsController : Behaviour
         SlowMotion?.SetTexture(slowMotionTexture);
     }
 
-    public void SetDefault() => SetSkinDetails(SaveManager.DefaultSkin, FloatTexture, ShockwaveTexture, CycloneTexture, SlowMotionTexture);
+    public void SetDefault()
+    {
+        GameObject.SetActive(true);
+        if (SkinTitle is not null) SkinTitle.Content = SaveManager.DefaultSkin;
+        Show(Float, FloatTexture);
+        Show(Shockwave, ShockwaveTexture);
+        Show(Cyclone, CycloneTexture);
+        Show(SlowMotion, SlowMotionTexture);
+    }
+
+    private static void Show(Image? image, Sprite? picture)
+    {
+        if (image is not null) image.Sprite = picture;
+    }
 
     public void HideSkinDetails() => GameObject.SetActive(false);
 

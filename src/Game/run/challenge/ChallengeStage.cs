@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Nightflit.Game.StageEditor;
 
 namespace Nightflit.Game;
 
@@ -6,6 +7,12 @@ namespace Nightflit.Game;
 public sealed class ChallengeStage
 {
     public List<ChallengeWave> W = new();
+
+    public ChallengeStage()
+    {
+    }
+
+    public ChallengeStage(EditorChallengeStage stage) => W = stage.Waves.Select(w => new ChallengeWave(w)).ToList();
 
     [JsonIgnore] public List<ChallengeWave> Waves { get => W; set => W = value; }
 

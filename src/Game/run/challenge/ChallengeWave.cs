@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Nightflit.Game.StageEditor;
 
 namespace Nightflit.Game;
 
@@ -17,6 +18,18 @@ public sealed class ChallengeWave
     public PoolID B = PoolID.None;
 
     public ChallengeWave() => SetItems();
+
+    /// <summary>The published wave of an edited one: its five lanes and its delay.</summary>
+    public ChallengeWave(EditorChallengeWave wave)
+    {
+        T = wave.Top;
+        U = wave.Upper;
+        M = wave.Middle;
+        L = wave.Lower;
+        B = wave.Bottom;
+        WD = wave.WaveDelay;
+        SetItems();
+    }
 
     [JsonIgnore] public float WaveDelay { get => WD; set => WD = value; }
 

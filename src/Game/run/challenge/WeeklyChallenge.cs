@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Nightflit.Game.StageEditor;
 
 namespace Nightflit.Game;
 
@@ -22,6 +23,25 @@ public sealed class WeeklyChallenge
     public float HPH;
     public int EC;
     public int BS;
+
+    public WeeklyChallenge()
+    {
+    }
+
+    /// <summary>The published record of an edited challenge, stage by stage and wave by wave.</summary>
+    public WeeklyChallenge(EditorWeeklyChallenge challenge)
+    {
+        S = challenge.Stages.Select(s => new ChallengeStage(s)).ToList();
+        SML = challenge.SlowMotionLevel;
+        CL = challenge.CycloneLevel;
+        SKL = challenge.ShockwaveLevel;
+        SPL = challenge.SpeedLevel;
+        SH = challenge.StartHealth;
+        AS = challenge.AdditionalSections;
+        HPH = challenge.HealthPackHealth;
+        EC = challenge.ExtraCoins;
+        BS = challenge.BonusScore;
+    }
 
     /// <summary>The stages, played in order; a playable challenge has at least one.</summary>
     [JsonIgnore] public List<ChallengeStage> Stages { get => S; set => S = value; }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Nightflit.Game.StageEditor;
 
 namespace Nightflit.Game;
 
@@ -12,6 +13,17 @@ public sealed class WeeklyChallengeFile
     public string FN = "";
 
     public WeeklyChallenge C = new();
+
+    public WeeklyChallengeFile()
+    {
+    }
+
+    /// <summary>The publishable form of a saved edit.</summary>
+    public WeeklyChallengeFile(EditorWeeklyChallengeFile file)
+    {
+        FN = file.FileName;
+        C = new WeeklyChallenge(file.Challenge);
+    }
 
     [JsonIgnore]
     public string FileName

@@ -1,9 +1,14 @@
+using Nightflit.Engine;
+
 namespace Nightflit.Game;
 
 /// <summary>
-/// Decides whether a challenge read from outside can be played. The menu and the run trust the
-/// challenge cache to hold only playable files, so every reader rejects a damaged or out-of-range
-/// challenge here, with the reason, instead of letting it fail later inside a run.
+/// Decides whether a challenge read from outside can be played, and brings it within the bounds
+/// the run can hold. It plays what the game's rules play (a lane item outside the challenge kinds
+/// is a health pickup, a bat may start with no health); values that would break a run or the
+/// profile (a level the tuning does not have, a delay of days, no health sections) are clamped with
+/// a log line; only a challenge that cannot be played at all (no stages, a missing stage or wave,
+/// a name that is no file name) is turned away, with the reason.
 /// </summary>
 public static class WeeklyChallengeValidator
 {
@@ -16,15 +21,23 @@ public static class WeeklyChallengeValidator
     /// <summary>Most health sections beyond the first that the health bar can show.</summary>
     public const int MaxAdditionalSections = 100;
 
+    /// <summary>Largest start health or health-pack health a challenge keeps (far past any health bar).</summary>
+    public const float MaxHealth = 10_000f;
+
     private static readonly char[] ForbiddenNameChars = { '/', '\\', ':', '*', '?', '"', '<', '>', '|' };
 
-    /// <summary>True when the challenge can be played; otherwise <paramref name="problem"/> says why.</summary>
+    /// <summary>
+    /// True when the challenge can be played, its out-of-bounds values now clamped (each logged);
+    /// otherwise <paramref name="problem"/> says why it cannot.
+    /// </summary>
     public static bool IsValid(WeeklyChallengeFile? file, out string problem, ChallengeLevelLimits? limits = null)
     {
         if (file is null) return Fail("the file holds no challenge", out problem);
         if (!IsSafeFileName(file.FN, out problem)) return false;
         if (file.C is null) return Fail("the challenge (C) is missing", out problem);
-        return IsValid(file.C, limits ?? ChallengeLevelLimits.Unbounded, out problem);
+        if (!IsValid(file.C, out problem)) return false;
+        Clamp(file.FN, file.C, limits ?? ChallengeLevelLimits.Unbounded);
+        return true;
     }
 
     /// <summary>
@@ -44,12 +57,13 @@ public static class WeeklyChallengeValidator
         return true;
     }
 
-    private static bool IsValid(WeeklyChallenge c, ChallengeLevelLimits limits, out string problem)
+    private static bool IsValid(WeeklyChallenge c, out string problem)
     {
         if (c.S is null || c.S.Count == 0) return Fail("the challenge has no stages (S)", out problem);
         for (int i = 0; i < c.S.Count; i++)
             if (!IsValid(c.S[i], i + 1, out problem)) return false;
-        return AreLevelsValid(c, limits, out problem) && AreStatsValid(c, out problem);
+        problem = "";
+        return true;
     }
 
     private static bool IsValid(ChallengeStage? stage, int number, out string problem)
@@ -57,58 +71,42 @@ public static class WeeklyChallengeValidator
         if (stage is null) return Fail($"stage {number} is empty (null)", out problem);
         if (stage.W is null) return Fail($"stage {number} has no wave list (W)", out problem);
         for (int i = 0; i < stage.W.Count; i++)
-            if (!IsValid(stage.W[i], $"stage {number}, wave {i + 1}", out problem)) return false;
+            if (stage.W[i] is null) return Fail($"stage {number}, wave {i + 1} is empty (null)", out problem);
         problem = "";
         return true;
     }
 
-    private static bool IsValid(ChallengeWave? wave, string where, out string problem)
+    private static void Clamp(string name, WeeklyChallenge c, ChallengeLevelLimits limits)
     {
-        if (wave is null) return Fail($"{where} is empty (null)", out problem);
-        if (!float.IsFinite(wave.WD) || wave.WD < 0f || wave.WD > MaxWaveDelay)
-            return Fail($"{where} has the delay (WD) {wave.WD}, outside 0 to {MaxWaveDelay} seconds", out problem);
-        return IsLaneItem(wave.T, "T", where, out problem)
-            && IsLaneItem(wave.U, "U", where, out problem)
-            && IsLaneItem(wave.M, "M", where, out problem)
-            && IsLaneItem(wave.L, "L", where, out problem)
-            && IsLaneItem(wave.B, "B", where, out problem);
+        for (int s = 0; s < c.S.Count; s++)
+            for (int w = 0; w < c.S[s].W.Count; w++)
+            {
+                var wave = c.S[s].W[w];
+                wave.WD = Clamped(name, $"stage {s + 1}, wave {w + 1}: the delay (WD)", wave.WD, 0f, MaxWaveDelay, 1f);
+            }
+        // Negative spell levels are meaningful (the player's own level, or no spell), so only the top is bounded.
+        c.SML = Clamped(name, "SML", c.SML, int.MinValue, limits.SlowMotionMaxLevel);
+        c.CL = Clamped(name, "CL", c.CL, int.MinValue, limits.CycloneMaxLevel);
+        c.SKL = Clamped(name, "SKL", c.SKL, int.MinValue, limits.ShockwaveMaxLevel);
+        c.SPL = Clamped(name, "SPL", c.SPL, 0, limits.PlayerSpeedMaxLevel);
+        c.SH = Clamped(name, "the start health (SH)", c.SH, 0f, MaxHealth, 0f);
+        c.HPH = Clamped(name, "the health-pack health (HPH)", c.HPH, -MaxHealth, MaxHealth, 0f);
+        c.AS = Clamped(name, "AS", c.AS, 0, MaxAdditionalSections);
+        // The reward and the bonus score are held to their range by the file's reader (RewardBounds).
     }
 
-    private static bool IsLaneItem(PoolID item, string key, string where, out string problem)
+    private static int Clamped(string name, string key, int value, int min, int max)
     {
-        if (LaneItemKinds.IsLaneItem(item))
-        {
-            problem = "";
-            return true;
-        }
-        return Fail($"{where} has the lane item ({key}) {(int)item}, which is not an empty lane (15) or a challenge object (16 to 21)", out problem);
+        int kept = Math.Clamp(value, min, Math.Max(min, max));
+        if (kept != value) Debug.LogWarning($"Challenge '{name}': the value of {key} is {value}, outside {min} to {max}; it is played as {kept}");
+        return kept;
     }
 
-    private static bool AreLevelsValid(WeeklyChallenge c, ChallengeLevelLimits limits, out string problem) =>
-        IsSpellLevel(c.SML, "SML", limits.SlowMotionMaxLevel, out problem)
-        && IsSpellLevel(c.CL, "CL", limits.CycloneMaxLevel, out problem)
-        && IsSpellLevel(c.SKL, "SKL", limits.ShockwaveMaxLevel, out problem)
-        && IsInRange(c.SPL, "SPL", 0, limits.PlayerSpeedMaxLevel, out problem);
-
-    // Negative spell levels are meaningful (the player's own level, or no spell), so only the top is bounded.
-    private static bool IsSpellLevel(int level, string key, int max, out string problem) =>
-        IsInRange(level, key, int.MinValue, max, out problem);
-
-    private static bool AreStatsValid(WeeklyChallenge c, out string problem)
+    private static float Clamped(string name, string what, float value, float min, float max, float whenNotANumber)
     {
-        if (!float.IsFinite(c.SH) || c.SH <= 0f) return Fail($"the start health (SH) {c.SH} is not above 0", out problem);
-        if (!float.IsFinite(c.HPH) || c.HPH < 0f) return Fail($"the health-pack health (HPH) {c.HPH} is negative or not a number", out problem);
-        return IsInRange(c.AS, "AS", 0, MaxAdditionalSections, out problem)
-            && IsInRange(c.EC, "EC", 0, int.MaxValue, out problem)
-            && IsInRange(c.BS, "BS", 0, int.MaxValue, out problem);
-    }
-
-    private static bool IsInRange(int value, string key, int min, int max, out string problem)
-    {
-        if (value < min) return Fail($"the value of {key} is {value}, below the lowest allowed {min}", out problem);
-        if (value > max) return Fail($"the value of {key} is {value}, above the highest allowed {max}", out problem);
-        problem = "";
-        return true;
+        float kept = float.IsNaN(value) ? whenNotANumber : Math.Clamp(value, min, max);
+        if (kept != value) Debug.LogWarning($"Challenge '{name}': {what} is {value}, outside {min} to {max}; it is played as {kept}");
+        return kept;
     }
 
     private static string Printable(char c) => char.IsControl(c) ? $"U+{(int)c:X4}" : c.ToString();

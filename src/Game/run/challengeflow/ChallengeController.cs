@@ -69,7 +69,7 @@ public sealed class ChallengeController : Behaviour
 
     protected override void Update()
     {
-        var now = ChallengeClock.UtcNow();
+        var now = EngineRuntime.Current.Platform.UtcNow;
         if (now >= dateDeadline)
         {
             Expire();

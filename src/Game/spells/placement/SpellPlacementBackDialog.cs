@@ -25,12 +25,13 @@ public sealed class SpellPlacementBackDialog : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (ScreenKeys.Back)
         {
-            DoQuit();
+            if (IsOpen) DoConfirmQuitNo();
+            else DoQuit();
             return;
         }
-        if (IsOpen && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))) DoConfirmQuitYes();
+        if (IsOpen && ScreenKeys.Confirm) DoConfirmQuitYes();
     }
 
     public void DoQuit()

@@ -17,6 +17,9 @@ public sealed partial class MenuManager
     /// <summary>The one name nobody may choose: it marks a deleted account.</summary>
     public const string DeletedUserName = "DeletedUser";
 
+    /// <summary>Longest user name, wherever one is typed (the menu, the end of a run): it fits a leaderboard row.</summary>
+    public const int UserNameMaxLength = 16;
+
     public const string OfflineText = "You are playing offline. Connect to keep your progress in the cloud and to join the leaderboard.";
     public const string NoNetworkText = "No network. Your progress is kept on this device.";
     public const string MaintenanceText = "The server is under maintenance. Please try again later.";

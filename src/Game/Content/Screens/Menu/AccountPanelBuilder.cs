@@ -23,7 +23,7 @@ internal static class AccountPanelBuilder
             MenuUi.TopLeft, Vector2.Zero, new Vector2(300f, 28f));
         var input = UIControls.CreateInputField("UserNameInput", userName, "your name");
         MenuUi.Place(input, MenuUi.BottomLeft, Vector2.Zero, new Vector2(480f, 62f));
-        input.CharacterLimit = 16;
+        input.CharacterLimit = MenuManager.UserNameMaxLength;
         var change = MenuUi.Button(userName, "ChangeUserNameButton", "change", true, MenuUi.BottomRight, Vector2.Zero, new Vector2(196f, 62f), menu.UpdateUsername, 28f);
         menu.UserNameParent = userName.GameObject;
         menu.UserNameInput = input;

@@ -38,6 +38,9 @@ public static class ShopScreenBuilder
         var skins = ShopPages.BuildSkinsPage(pages);
         ShopPages.BuildCoinsPage(pages);
         var stats = ShopPages.BuildStatsPanel(panel.Transform);
+        ShopSkins.StartRow(skins.Row);
+        skins.Row.GameObject.SetActive(false);
+        var details = ShopSkins.BuildDetails(panel.Transform);
 
         var shop = root.GameObject.AddComponent<ShopManager>(s =>
         {
@@ -50,6 +53,8 @@ public static class ShopScreenBuilder
             s.TabsParents = pages;
             s.SkinsStatus = skins.Status;
             s.SkinsTab = skins.Row;
+            s.SkinTemplate = ShopSkins.Template();
+            s.DetailsController = details.GameObject;
             upgrades.AssignTo(s);
         });
         close.OnClick.AddListener(shop.HideShop);

@@ -47,6 +47,8 @@ public static class TutorialScreenBuilder
         var dismiss = ScreenStyle.Button(DismissButtonName, root, "got it", true, BottomCentre, new Vector2(0f, 70f), null);
         var skip = ScreenStyle.Button(SkipButtonName, root, "skip tutorial", false, ScreenStyle.BottomRight, new Vector2(-150f, 60f), null, width: 240f);
         var start = StartButton(root);
+        // The arrow keys fly the bat; Enter answers these (the tutorial's own keys).
+        dismiss.Navigable = skip.Navigable = start.Button.Navigable = false;
         // Escape offers the way back to the menu; the tutorial is then offered again next time.
         var menuDialog = ConfirmDialogBuilder.BuildGoToMenu(canvas.Transform, main);
         return new TutorialScreens(canvas, main, panel, hud, pages, start.Group, start.Button, skip, dismiss, menuDialog);

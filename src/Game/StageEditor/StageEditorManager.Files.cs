@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Globalization;
+using Nightflit.Engine;
+using Nightflit.Engine.UI;
+
+namespace Nightflit.Game.StageEditor;
+
+public sealed partial class StageEditorManager
+{
+    private readonly EditHistory history = new();
+    private string savedState = "";
+
+    /// <summary>Edits made since the last save or load.</summary>
+    public bool HasUnsavedEdits => Snapshot() != savedState;
+
+    public bool CanUndo => history.CanUndo;
+    public bool CanRedo => history.CanRedo;
+
+    /// <summary>
+    /// Saves the edited challenge under its name ("Autosave" when the name is empty), in the editor's
+    /// form and as the file to publish. A name already listed gets the new challenge; a new one is
+    /// listed and chosen. Numbers that do not read, or a name that cannot be a file name, save nothing.
+    /// </summary>
+    public bool SaveWeeklyChallenge()
+    {
+        if (string.IsNullOrWhiteSpace(BonusScore?.Text)) BonusScore?.SetTextWithoutNotify("0");
+        if (string.IsNullOrWhiteSpace(ExtraCoins?.Text)) ExtraCoins?.SetTextWithoutNotify("0");
+        if (!TryBuildChallenge(rewards: true, out var challenge, out var problem)) return Refuse("Not saved: " + problem);
+        if (string.IsNullOrWhiteSpace(ChallengeName?.Text)) ChallengeName?.SetTextWithoutNotify(DefaultName);
+        string name = ChallengeName?.Text ?? DefaultName;
+        var file = new EditorWeeklyChallengeFile { FileName = name, Challenge = challenge };
+        if (!FileManager.SaveLevel(file, out problem)) return Refuse($"Not saved: {problem}.");
+        Remember(file);
+        MarkSaved();
+        Commit();
+        ShowStatus($"Saved '{name}'. The file to publish is {FileManager.PathOf(FileManager.ServerLevelDirectory, name)}");
+        return true;
+    }
+
+    /// <summary>Loads the file chosen in the list, asking first when edits would be lost.</summary>
+    public void LoadSelected()
+    {
+        int k = LoadedChallenges?.Value ?? 0;
+        if (k < 1 || k > weeklyChallenges.Count)
+        {
+            ShowStatus("Choose a saved challenge in the list first.");
+            return;
+        }
+        var file = weeklyChallenges[k - 1];
+        if (HasUnsavedEdits && Dialog is not null)
+            Dialog.Ask("load another challenge?", "The edits made since the last save will be lost.", "load", () => LoadChallenge(file));
+        else LoadChallenge(file);
+    }
+
+    /// <summary>Shows a saved challenge for editing; the edits go to a copy of its stages until it is saved again.</summary>
+    public void LoadChallenge(EditorWeeklyChallengeFile file)
+    {
+        var c = file.Challenge;
+        if (c.HealthPackHealth == 0f) c.HealthPackHealth = 1.5f;
+        ChallengeName?.SetTextWithoutNotify(file.FileName);
+        Apply(new EditorSnapshot
+        {
+            Stages = c.GetStagesCopy(),
+            SlowMotion = c.SlowMotionLevel + 1,
+            Cyclone = c.CycloneLevel + 1,
+            Shockwave = c.ShockwaveLevel + 1,
+            Speed = c.SpeedLevel,
+            StartHealth = Number(c.StartHealth),
+            HealthPack = Number(c.HealthPackHealth),
+            ExtraCoins = c.ExtraCoins == 0 ? "" : c.ExtraCoins.ToString(CultureInfo.InvariantCulture),
+            BonusScore = c.BonusScore == 0 ? "" : c.BonusScore.ToString(CultureInfo.InvariantCulture),
+            Sections = c.AdditionalSections,
+        });
+        Commit();
+        MarkSaved();
+        ShowStatus($"Loaded '{file.FileName}'.");
+    }
+
+    /// <summary>Saves, then plays the edited stages in the test run (without coin reward and score bonus).</summary>
+    public void TestStages()
+    {
+        if (!TryBuildChallenge(rewards: false, out var challenge, out var problem))
+        {
+            Refuse("Cannot test: " + problem);
+            return;
+        }
+        SaveWeeklyChallenge();
+        if (TestGame is null) return;
+        SetShown(StageMenu, false);
+        SetShown(GameMenu, true);
+        PlayMusic(menu: false);
+        TestGame.StartGame(challenge);
+    }
+
+    /// <summary>Back to the editor 2 s (real time) after the test run asks.</summary>
+    public void EndTest()
+    {
+        if (endingTest) return;
+        endingTest = true;
+        StartRoutine(EndTestRoutine());
+    }
+
+    public void Undo()
+    {
+        if (history.Undo() is { } state) Restore(state, "Undone.");
+    }
+
+    public void Redo()
+    {
+        if (history.Redo() is { } state) Restore(state, "Redone.");
+    }
+
+    private IEnumerator EndTestRoutine()
+    {
+        yield return new WaitForSecondsRealtime(EndTestDelay);
+        endingTest = false;
+        SetShown(StageMenu, true);
+        SetShown(GameMenu, false);
+        PlayMusic(menu: true);
+    }
+
+    private void AskToQuit()
+    {
+        string message = HasUnsavedEdits ? "The edits made since the last save will be lost." : "Everything is saved.";
+        Dialog?.Ask("leave the editor?", message, "leave", static () => EngineRuntime.Current.Platform.Quit());
+    }
+
+    /// <summary>The challenge as the controls hold it; false with the reason when a number does not read.</summary>
+    private bool TryBuildChallenge(bool rewards, out EditorWeeklyChallenge challenge, out string problem)
+    {
+        challenge = new EditorWeeklyChallenge
+        {
+            Stages = Stages,
+            SlowMotionLevel = (SlowMotionDropDown?.Value ?? 0) - 1,
+            CycloneLevel = (CycloneDropDown?.Value ?? 0) - 1,
+            ShockwaveLevel = (ShockwaveDropDown?.Value ?? 0) - 1,
+            SpeedLevel = SpeedDropDown?.Value ?? 0,
+            AdditionalSections = SliderSections,
+        };
+        problem = "";
+        if (!TryParseDecimal(StartHealthInputField?.Text, out challenge.StartHealth))
+            return Fail($"the start health '{StartHealthInputField?.Text}' is not a number", out problem);
+        if (!TryParseDecimal(HealthPackInputField?.Text, out challenge.HealthPackHealth))
+            return Fail($"the health pack '{HealthPackInputField?.Text}' is not a number", out problem);
+        if (!rewards) return true;
+        if (!TryParseWhole(ExtraCoins?.Text, out challenge.ExtraCoins))
+            return Fail($"the coin reward '{ExtraCoins?.Text}' is not a whole number of 0 or more", out problem);
+        if (!TryParseWhole(BonusScore?.Text, out challenge.BonusScore))
+            return Fail($"the score bonus '{BonusScore?.Text}' is not a whole number of 0 or more", out problem);
+        return true;
+    }
+
+    /// <summary>Keeps a copy of the saved file in the list: an entry of the same name gets it, a new name is added and chosen.</summary>
+    private void Remember(EditorWeeklyChallengeFile file)
+    {
+        var kept = new EditorWeeklyChallengeFile { FileName = file.FileName, Challenge = Copy(file.Challenge) };
+        int at = weeklyChallenges.FindIndex(f => f.FileName == file.FileName);
+        if (at >= 0)
+        {
+            weeklyChallenges[at] = kept;
+            return;
+        }
+        weeklyChallenges.Add(kept);
+        if (LoadedChallenges is null) return;
+        LoadedChallenges.Options.Add(file.FileName);
+        LoadedChallenges.SetValueWithoutNotify(LoadedChallenges.Options.Count - 1);
+    }
+
+    private static EditorWeeklyChallenge Copy(EditorWeeklyChallenge c)
+    {
+        var copy = JsonRecords.FromJson<EditorWeeklyChallenge>(JsonRecords.ToJson(c));
+        foreach (var stage in copy.Stages)
+            foreach (var wave in stage.Waves) wave.SetItems();
+        return copy;
+    }
+
+    private EditorSnapshot TakeSnapshot() => new()
+    {
+        Stages = Stages,
+        SlowMotion = SlowMotionDropDown?.Value ?? 0,
+        Cyclone = CycloneDropDown?.Value ?? 0,
+        Shockwave = ShockwaveDropDown?.Value ?? 0,
+        Speed = SpeedDropDown?.Value ?? 0,
+        StartHealth = StartHealthInputField?.Text ?? "",
+        HealthPack = HealthPackInputField?.Text ?? "",
+        ExtraCoins = ExtraCoins?.Text ?? "",
+        BonusScore = BonusScore?.Text ?? "",
+        Sections = SliderSections,
+    };
+
+    private string Snapshot() => JsonRecords.ToJson(TakeSnapshot());
+
+    /// <summary>Records an edit for undo.</summary>
+    private void Commit() => history.Commit(Snapshot());
+
+    private void ResetHistory() => history.Reset(Snapshot());
+
+    private void MarkSaved() => savedState = Snapshot();
+
+    private void Restore(string state, string message)
+    {
+        if (!JsonRecords.TryFromJson(state, out EditorSnapshot? snapshot, out _)) return;
+        Apply(snapshot);
+        ShowStatus(message);
+    }
+
+    /// <summary>Puts a snapshot into the controls and rebuilds the cards from its stages.</summary>
+    private void Apply(EditorSnapshot s)
+    {
+        Stages = s.Stages.Count > 0 ? s.Stages : new List<EditorChallengeStage> { new() };
+        RebuildCards();
+        SlowMotionDropDown?.SetValueWithoutNotify(s.SlowMotion);
+        CycloneDropDown?.SetValueWithoutNotify(s.Cyclone);
+        ShockwaveDropDown?.SetValueWithoutNotify(s.Shockwave);
+        SpeedDropDown?.SetValueWithoutNotify(s.Speed);
+        StartHealthInputField?.SetTextWithoutNotify(s.StartHealth);
+        HealthPackInputField?.SetTextWithoutNotify(s.HealthPack);
+        ExtraCoins?.SetTextWithoutNotify(s.ExtraCoins);
+        BonusScore?.SetTextWithoutNotify(s.BonusScore);
+        MaxHealthSlider?.SetValueWithoutNotify(s.Sections);
+        ShowMaxHealth();
+    }
+
+    private bool Refuse(string message)
+    {
+        ShowStatus(message, problem: true);
+        return false;
+    }
+
+    private static bool TryParseWhole(string? text, out int value) =>
+        int.TryParse(text?.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    private static string Number(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+
+    private static bool Fail(string reason, out string problem)
+    {
+        problem = reason;
+        return false;
+    }
+}

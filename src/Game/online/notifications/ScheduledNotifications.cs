@@ -1,0 +1,7 @@
+namespace Nightflit.Game;
+
+/// <summary>The file form of the scheduled local notifications.</summary>
+public sealed class ScheduledNotifications
+{
+    public List<ScheduledNotification> Notifications = new();
+}
