@@ -63,7 +63,8 @@ internal static class Mutator
 
     private static string Replace(string path, Action make, string what)
     {
-        if (File.Exists(path) || IsLink(path)) File.Delete(path);
+        if (Directory.Exists(path) && !IsLink(path)) Directory.Delete(path, recursive: true);
+        else if (File.Exists(path) || IsLink(path)) File.Delete(path);
         make();
         return "replaced by " + what;
     }

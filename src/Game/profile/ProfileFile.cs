@@ -28,7 +28,7 @@ internal static class ProfileFile
         Loaded,
         /// <summary>The profile was damaged (kept aside) or missing beside its previous generation, which took its place.</summary>
         Restored,
-        /// <summary>The profile and its previous generation were damaged (both kept aside).</summary>
+        /// <summary>The profile and its previous generation were damaged (both kept aside) or are gone.</summary>
         Damaged,
     }
 
@@ -50,7 +50,13 @@ internal static class ProfileFile
         data = null;
         bool present = File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
         // Without the profile but with the save before it, something removed the profile: nothing is lost for good.
-        if (!present && !File.Exists(path + PreviousSuffix)) return Outcome.Missing;
+        if (!present && !File.Exists(path + PreviousSuffix))
+        {
+            if (!File.Exists(path + ChecksumSuffix)) return Outcome.Missing;
+            // The checksums say a profile was saved here: the player must hear that it is gone.
+            SaveManager.Log("The profile (GameData.json) and its previous save are missing beside their checksums");
+            return Outcome.Damaged;
+        }
         var sums = ReadChecksums(path + ChecksumSuffix);
         if (present)
         {

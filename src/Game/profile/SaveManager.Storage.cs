@@ -46,7 +46,9 @@ public sealed partial class SaveManager
         if (outcome is ProfileFile.Outcome.Loaded or ProfileFile.Outcome.Restored)
         {
             PlayerData = data;
-            ClampLoaded(data!, "The profile");
+            bool clamped = ClampLoaded(data!, "The profile");
+            // The file as it was stays aside, so the clamp loses nothing for good.
+            if (clamped && outcome == ProfileFile.Outcome.Loaded && KeepAsideBeforeClamp()) SaveLocally();
             if (outcome != ProfileFile.Outcome.Restored) return;
             pendingNotice = ProfileNotice.Restored;
             SaveLocally();
@@ -74,10 +76,20 @@ public sealed partial class SaveManager
         return notice;
     }
 
-    private static void ClampLoaded(GameData data, string what)
+    /// <summary>Clamps values no game writes; true (logged) when something was changed.</summary>
+    private static bool ClampLoaded(GameData data, string what)
     {
         var fixes = data.ClampToValidRange();
-        if (fixes.Length > 0) Log($"{what} held values out of range, clamped: {fixes}");
+        if (fixes.Length == 0) return false;
+        Log($"{what} held values out of range, clamped: {fixes}");
+        return true;
+    }
+
+    private static bool KeepAsideBeforeClamp()
+    {
+        if (!AtomicFile.KeepAside(Paths.GameDataPath, ScrambledFile.DamagedSuffix, out var keptAs)) return false;
+        Log($"The profile as it was is kept aside as {Path.GetFileName(keptAs)}");
+        return true;
     }
 
     /// <summary>

@@ -96,6 +96,19 @@ public sealed class ProfileDamageTests : IDisposable
     }
 
     [Fact]
+    public void A_profile_gone_with_its_previous_save_but_not_its_checksums_is_told_as_a_reset()
+    {
+        SaveTwice();
+        File.Delete(ProfilePath);
+        File.Delete(ProfilePath + ".bak");
+
+        SaveManager.LoadLocalData();
+
+        Assert.Equal(0, SaveManager.GetCoins());
+        Assert.Equal(ProfileNotice.Reset, SaveManager.TakeProfileNotice());
+    }
+
+    [Fact]
     public void A_copy_kept_aside_is_never_overwritten_by_a_later_damaged_profile()
     {
         game.StartSaveManager();
@@ -154,6 +167,11 @@ public sealed class ProfileDamageTests : IDisposable
         var field = typeof(GameData).GetField(member)!;
         Assert.Equal(clamped, (int)field.GetValue(SaveManager.PlayerData)!);
         Assert.Contains($"{member} {value} → {clamped}", game.GameLog());
+        // The tampered file stays aside as it was; the one in place holds the clamped values.
+        var aside = JsonRecords.FromJson<GameData>(ProfileFixture.Unscramble(ProfilePath + ".bad", ScrambleKeys.Profile));
+        Assert.Equal(value, (int)field.GetValue(aside)!);
+        var saved = JsonRecords.FromJson<GameData>(ProfileFixture.Unscramble(ProfilePath, ScrambleKeys.Profile));
+        Assert.Equal(clamped, (int)field.GetValue(saved)!);
     }
 
     [Fact]
