@@ -1,5 +1,9 @@
 using System.Reflection;
 using Nightflit.Bench;
+using Nightflit.Bench.Process;
+
+// The start benchmark's yardstick runs as a child process of this one.
+if (args is [PlainStart.Argument, var root]) return PlainStart.Run(root);
 
 // Every IBenchmark in this assembly is part of the suite; no arguments runs them all.
 var all = Assembly.GetExecutingAssembly().GetTypes()

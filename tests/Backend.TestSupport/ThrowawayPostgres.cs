@@ -37,7 +37,9 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
     {
         string bin = FindBinaries() ?? throw new InvalidOperationException(
             "PostgreSQL is not installed (apt-get install postgresql); the tests of the postgres engine need it.");
-        string folder = Path.Combine(Path.GetTempPath(), "nightflit-pg-" + Guid.NewGuid().ToString("N")[..12]);
+        // NIGHTFLIT_PG_TEMP (set by .ci/run) gathers a run's clusters in one folder, so a killed run's can be stopped.
+        string parent = Environment.GetEnvironmentVariable("NIGHTFLIT_PG_TEMP") is { Length: > 0 } root && Directory.Exists(root) ? root : Path.GetTempPath();
+        string folder = Path.Combine(parent, "nightflit-pg-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(folder);
         var cluster = new ThrowawayPostgres(folder, bin);
         try
@@ -46,6 +48,7 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
             await cluster.RunPostgresToolAsync("initdb", $"-A trust --no-sync -U postgres -D {cluster.DataDir}");
             await cluster.RunPostgresToolAsync("pg_ctl", $"start -w -s -D {cluster.DataDir} -l {Path.Combine(folder, "log")} " +
                 $"-o \"-k {folder} -c listen_addresses='' -c fsync=off -c max_connections=200\"");
+            cluster.StartWatchdog();
         }
         catch
         {
@@ -70,7 +73,33 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
             try { await RunPostgresToolAsync("pg_ctl", $"stop -m immediate -s -D {DataDir}"); }
             catch (InvalidOperationException) { }
         }
-        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        // The server may still be removing its socket and pid files for a moment after pg_ctl returns.
+        for (int attempt = 0; attempt < 20 && Directory.Exists(Folder); attempt++)
+        {
+            try { Directory.Delete(Folder, recursive: true); }
+            catch (Exception busy) when (busy is IOException or UnauthorizedAccessException) { await Task.Delay(100); }
+        }
+    }
+
+    /// <summary>
+    /// A detached shell that stops the cluster and removes its folder once this process is gone, however it ends
+    /// (a test host killed after its last test never runs disposal).
+    /// </summary>
+    private void StartWatchdog()
+    {
+        string stop = Environment.UserName == "root"
+            ? $"runuser -u postgres -- {Path.Combine(_bin, "pg_ctl")} stop -m immediate -s -D {DataDir}"
+            : $"{Path.Combine(_bin, "pg_ctl")} stop -m immediate -s -D {DataDir}";
+        string script = $"exec >/dev/null 2>&1 </dev/null; while [ -d /proc/{Environment.ProcessId} ]; do sleep 1; done; " +
+            $"[ -f {DataDir}/postmaster.pid ] && {stop}; sleep 1; rm -rf {Folder}";
+        var start = new ProcessStartInfo("setsid", ["sh", "-c", script])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            WorkingDirectory = "/",
+        };
+        Process.Start(start)?.Dispose();
     }
 
     private Task RunPostgresToolAsync(string tool, string arguments) =>

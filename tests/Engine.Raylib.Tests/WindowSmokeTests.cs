@@ -59,37 +59,45 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         var data = Directory.CreateTempSubdirectory("nightflit-input-").FullName;
         var cwd = Directory.CreateTempSubdirectory("nightflit-input-cwd-").FullName;
         using var probe = ProbeProcess.Start(display.Environment(), cwd, "input", data);
+        var printed = new ProbeLines(probe);
         var window = Tool(xdotool, "search", "--sync", "--name", "^probe-input$").Split('\n')[0];
+        printed.WaitFor("ready");
         Tool(xdotool, "windowfocus", "--sync", window);
-        Tool(xdotool, "mousemove", "--window", window, "100", "620");
+        printed.WaitFor("size 1280 720");
+        // Each act waits until the probe has reported the one before: no act depends on a guessed pause.
+        Tool(xdotool, "mousemove", "--sync", "--window", window, "100", "620");
         Tool(xdotool, "mousedown", "1");
-        Thread.Sleep(100);
+        printed.WaitFor("pointer 100 100");   // window row 620 of 720 is 100 px up from the bottom
         Tool(xdotool, "mouseup", "1");
         // A quick click (press and release 12 ms apart, as a touchpad tap) counts as much as a held one.
-        Tool(xdotool, "mousemove", "--window", window, "300", "500");
-        Thread.Sleep(100);
+        Tool(xdotool, "mousemove", "--sync", "--window", window, "300", "500");
         Tool(xdotool, "click", "1");
+        printed.WaitFor("pointer 300 220");
         Tool(xdotool, "key", "Escape");
+        printed.WaitFor("escape");
         var root = Tool(xdotool, "search", "--maxdepth", "0", "--name", "").Split('\n')[0];
         Tool(xdotool, "windowfocus", root);
-        Thread.Sleep(500);
+        printed.WaitFor("focus False");
         Tool(xdotool, "windowfocus", "--sync", window);
+        printed.WaitFor("focus True");
         Tool(xdotool, "type", "c");
+        printed.WaitFor("clipboard nightflit × 3");
         Tool(xdotool, "windowsize", "--sync", window, "1000", "800");
-        foreach (var keys in new[] { "F12", "F11", "F12", "alt+Return", "F12" })
-        {
-            Thread.Sleep(500);
-            Tool(xdotool, "key", keys);
-        }
-        Thread.Sleep(500);
+        printed.WaitFor("size 1000 800");
+        Tool(xdotool, "key", "F12");
+        printed.WaitFor("shots 1");
+        Tool(xdotool, "key", "F11");
+        WaitForSizeOtherThan(printed, "size 1000 800");
+        Tool(xdotool, "key", "F12");
+        printed.WaitFor("shots 2");
+        Tool(xdotool, "key", "alt+Return");
+        printed.WaitFor("size 1000 800", times: 2);
+        Tool(xdotool, "key", "F12");
+        printed.WaitFor("shots 3");
         Tool(xdotool, "type", "q");
-        var result = ProbeProcess.Finish(probe, TimeSpan.FromSeconds(40));
+        var result = new ProbeProcess.Result(printed.Finish(TimeSpan.FromSeconds(40)), string.Join('\n', printed.Lines), "");
 
         Assert.Equal(0, result.ExitCode);
-        Assert.Contains("pointer 100 100", result.Lines);     // window row 620 of 720 is 100 px up from the bottom
-        Assert.Contains("pointer 300 220", result.Lines);
-        Assert.Contains("escape", result.Lines);
-        Assert.Contains("clipboard nightflit × 3", result.Lines);
         var focus = result.Lines.Where(l => l.StartsWith("focus ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["focus False", "focus True"], focus);
         Assert.Equal("quit", result.Lines[^1]);
@@ -104,6 +112,17 @@ public sealed class WindowSmokeTests(DisplayFixture display)
         var resized = new PixelCheck(shots[0], PlayArea.Fit(1000, 800));
         resized.Window(500, 30, Black, "bar above after resizing");
         resized.Window(500, 400, Background, "play area after resizing");
+    }
+
+    /// <summary>Full screen has taken effect: the probe reports a window size other than the windowed one.</summary>
+    private static void WaitForSizeOtherThan(ProbeLines printed, string windowed)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!printed.Lines.SkipWhile(l => l != windowed).Any(l => l.StartsWith("size ", StringComparison.Ordinal) && l != windowed))
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("the window never went full screen:\n" + string.Join('\n', printed.Lines));
+            Thread.Sleep(20);
+        }
     }
 
     [Fact]

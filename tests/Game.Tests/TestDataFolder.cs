@@ -14,6 +14,13 @@ internal static class TestDataFolder
         return new StreamReader(stream).ReadToEnd();
     }
 
+    /// <summary>The analytics events the game recorded in the data folder; empty when there are none.</summary>
+    public static string ReadAnalytics(string dataPath)
+    {
+        var path = Path.Combine(dataPath, AnalyticsService.FileName);
+        return File.Exists(path) ? File.ReadAllText(path) : "";
+    }
+
     public static void Delete(string dataPath)
     {
         try { Directory.Delete(dataPath, recursive: true); }

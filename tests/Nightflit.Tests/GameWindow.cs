@@ -31,12 +31,12 @@ internal sealed class GameWindow : IDisposable
     private string? lastShotFile;
     private static int waits;
 
-    private GameWindow(string display, string xdotool, string dataDir, int seed)
+    private GameWindow(string display, string xdotool, string dataDir, int seed, IReadOnlyList<string> options)
     {
         this.display = display;
         this.xdotool = xdotool;
         shots = Path.Combine(dataDir, "screenshots");
-        game = Start(dataDir, seed);
+        game = Start(dataDir, seed, options);
         try
         {
             window = FindWindow();
@@ -52,8 +52,9 @@ internal sealed class GameWindow : IDisposable
     public Func<PngImage, string> Describe { get; init; } = _ => "";
 
     /// <summary>Starts the game with a fresh profile in <paramref name="dataDir"/> and waits for its window.</summary>
-    public static GameWindow Launch(string display, string xdotool, string dataDir, int seed, Func<PngImage, string> describe) =>
-        new(display, xdotool, dataDir, seed) { Describe = describe };
+    public static GameWindow Launch(string display, string xdotool, string dataDir, int seed, Func<PngImage, string> describe,
+        params string[] options) =>
+        new(display, xdotool, dataDir, seed, options) { Describe = describe };
 
     public static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
@@ -101,8 +102,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>A press and release of the left button at a place in the window, each held over several frames.</summary>
     public void Click(int x, int y)
     {
-        Xdo("mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(150);
+        Xdo("mousemove", "--sync", "--window", window, x.ToString(), y.ToString());
         // The window reads the button's state each frame: the press must outlast a frame.
         Xdo("mousedown", "1");
         Thread.Sleep(200);
@@ -112,8 +112,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>A quick click, press and release sent at once (as a touchpad tap sends them).</summary>
     public void Tap(int x, int y)
     {
-        Xdo("mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(150);
+        Xdo("mousemove", "--sync", "--window", window, x.ToString(), y.ToString());
         Xdo("click", "1");
     }
 
@@ -124,6 +123,13 @@ internal sealed class GameWindow : IDisposable
         Xdo("keydown", key);
         Thread.Sleep(100);
         Xdo("keyup", key);
+    }
+
+    /// <summary>Types text into the focused control, a character at a time.</summary>
+    public void Type(string text)
+    {
+        Xdo("windowfocus", "--sync", window);
+        Xdo("type", "--delay", "60", text);
     }
 
     /// <summary>Presses F12 and reads the screenshot the game writes; the one before is deleted.</summary>
@@ -160,11 +166,11 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private Process Start(string dataDir, int seed)
+    private Process Start(string dataDir, int seed, IReadOnlyList<string> options)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Nightflit.dll"));
-        foreach (var a in new[] { "--windowed", "--data-dir", dataDir, "--seed", seed.ToString() }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--windowed", "--data-dir", dataDir, "--seed", seed.ToString() }.Concat(options)) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         start.Environment["NIGHTFLIT_SERVER"] = "none";
         var p = Process.Start(start)!;

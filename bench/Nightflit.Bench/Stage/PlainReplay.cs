@@ -22,6 +22,10 @@ internal sealed unsafe class PlainReplay : IDisposable
     private readonly Stack<Rect> clips = new();
     private Prepared[] prepared = [];
     private float scale = 1f, offsetX, offsetY;
+    private readonly Window.PresentClock present = new();
+
+    /// <summary>Time spent so far in the flush and swap at the end of the replayed frames.</summary>
+    public TimeSpan PresentTime => present.Total;
 
     /// <summary>What a frame's ops need from Raylib, looked up before the timing starts.</summary>
     private struct Prepared
@@ -75,7 +79,7 @@ internal sealed unsafe class PlainReplay : IDisposable
                 case DrawOpKind.PopClip: PopClip(h); break;
             }
         }
-        Raylib.EndDrawing();
+        present.EndDrawing();
         return at;
     }
 

@@ -15,12 +15,13 @@ public sealed class StageDrawBenchmark : IBenchmark
     public const int WarmupFrames = 900;
     public const int FramesPerBlock = 100;
     public const int Blocks = 10;
-    public const double TargetRatio = 1.3;
+    public const double TargetRatio = 1.1;
+    public const double TargetCpuRatio = 1.3;
     private const float FrameTime = 1f / 60f;
 
     public string Name => "stagedraw";
 
-    public string Description => $"busy run stage drawn in the window: engine frame vs plain Raylib-cs replay, ratio (target ≤ {TargetRatio})";
+    public string Description => $"busy run stage drawn in the window: engine frame vs plain Raylib-cs replay: whole-frame ratio (target ≤ {TargetRatio}), CPU side (target ≤ {TargetCpuRatio})";
 
     public bool Run(TextWriter output)
     {
@@ -73,17 +74,17 @@ public sealed class StageDrawBenchmark : IBenchmark
         using var plain = new PlainReplay(block);
         var totals = new DrawTotals();
         Block(Step, plain, block, null);
+        TimeSpan enginePresent = backend.PresentTime, plainPresent = plain.PresentTime;
         // Alternating blocks, so that drift of the machine weighs on both alike; each plain block
         // draws exactly the frames the engine has just drawn, as the stage's load swings with its rings.
         for (int b = 0; b < Blocks; b++) Block(Step, plain, block, totals);
-        double engineMs = totals.EngineMs / (Blocks * FramesPerBlock);
-        double plainMs = totals.PlainMs / (Blocks * FramesPerBlock);
-        double ratio = engineMs / plainMs;
-        output.WriteLine($"stagedraw.recorded: per frame on average {totals.Describe(Blocks * FramesPerBlock)}");
-        output.WriteLine($"stagedraw.engine: {engineMs:0.000} ms/frame (runtime frame: game logic, renderers, UI, RaylibRenderBackend, and the copy kept for the replay)");
-        output.WriteLine($"stagedraw.plain: {plainMs:0.000} ms/frame (plain Raylib-cs replay of the same frames)");
-        output.WriteLine($"stagedraw.ratio: {ratio:0.000} (target ≤ {TargetRatio})");
-        return ratio <= TargetRatio;
+        const int frames = Blocks * FramesPerBlock;
+        var engine = Window.FrameSplit.Mean(totals.EngineMs, backend.PresentTime - enginePresent, frames);
+        var replay = Window.FrameSplit.Mean(totals.PlainMs, plain.PresentTime - plainPresent, frames);
+        output.WriteLine($"stagedraw.recorded: per frame on average {totals.Describe(frames)}");
+        output.WriteLine($"stagedraw.engine: {engine.FrameMs:0.000} ms/frame, CPU side {engine.CpuMs:0.000} (runtime frame: game logic, renderers, UI, RaylibRenderBackend, and the copy kept for the replay)");
+        output.WriteLine($"stagedraw.plain: {replay.FrameMs:0.000} ms/frame, CPU side {replay.CpuMs:0.000} (plain Raylib-cs replay of the same frames)");
+        return Window.FrameSplit.Report(output, "stagedraw", engine, replay, TargetRatio, TargetCpuRatio);
     }
 
     /// <summary>One block of engine frames, recorded, then the plain loop drawing the same frames; null totals is a warm-up.</summary>

@@ -21,6 +21,8 @@ internal sealed class BackendDrawLoop : IDrawLoop
         }
     }
 
+    public TimeSpan PresentTime => backend.PresentTime;
+
     public string Name => "RaylibRenderBackend";
 
     public void DrawFrame(SpriteField field)

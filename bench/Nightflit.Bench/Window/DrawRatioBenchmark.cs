@@ -16,11 +16,12 @@ public sealed class DrawRatioBenchmark : IBenchmark
     public const int FramesPerBlock = 100;
     public const int Blocks = 10;
     public const int WarmupFrames = 60;
-    public const double TargetRatio = 1.3;
+    public const double TargetRatio = 1.1;
+    public const double TargetCpuRatio = 1.3;
 
     public string Name => "draw";
 
-    public string Description => $"{SpriteCount:N0} sprites + text: render backend vs plain Raylib-cs, frame-time ratio (target ≤ {TargetRatio})";
+    public string Description => $"{SpriteCount:N0} sprites + text: render backend vs plain Raylib-cs: whole-frame ratio (target ≤ {TargetRatio}) and CPU-side ratio (target ≤ {TargetCpuRatio})";
 
     public bool Run(TextWriter output)
     {
@@ -53,17 +54,18 @@ public sealed class DrawRatioBenchmark : IBenchmark
         IDrawLoop[] loops = [engine, backend, plain];
         var totals = new double[loops.Length];
         foreach (var loop in loops) RunFrames(loop, field, WarmupFrames);
+        var warmPresent = loops.Select(l => l.PresentTime).ToArray();
         // Alternating blocks, so that drift of the machine weighs on all alike.
         for (int b = 0; b < Blocks; b++)
             for (int l = 0; l < loops.Length; l++) totals[l] += RunFrames(loops[l], field, FramesPerBlock);
-        for (int l = 0; l < loops.Length; l++) totals[l] /= Blocks * FramesPerBlock;
-        double engineMs = totals[0], plainMs = totals[2];
-        double ratio = engineMs / plainMs;
-        output.WriteLine($"draw.engine: {engineMs:0.000} ms/frame ({engine.Name})");
-        output.WriteLine($"draw.backend: {totals[1]:0.000} ms/frame ({backend.Name} alone)");
-        output.WriteLine($"draw.plain: {plainMs:0.000} ms/frame ({plain.Name})");
-        output.WriteLine($"draw.ratio: {ratio:0.000} (target ≤ {TargetRatio})");
-        return ratio <= TargetRatio;
+        // The warm-up's flush and swap are left out, as its frame times are.
+        var split = new FrameSplit[loops.Length];
+        for (int l = 0; l < loops.Length; l++)
+            split[l] = FrameSplit.Mean(totals[l], loops[l].PresentTime - warmPresent[l], Blocks * FramesPerBlock);
+        output.WriteLine($"draw.engine: {split[0].FrameMs:0.000} ms/frame, CPU side {split[0].CpuMs:0.000} ({engine.Name})");
+        output.WriteLine($"draw.backend: {split[1].FrameMs:0.000} ms/frame, CPU side {split[1].CpuMs:0.000} ({backend.Name} alone)");
+        output.WriteLine($"draw.plain: {split[2].FrameMs:0.000} ms/frame, CPU side {split[2].CpuMs:0.000} ({plain.Name})");
+        return FrameSplit.Report(output, "draw", split[0], split[2], TargetRatio, TargetCpuRatio);
     }
 
     /// <summary>Total milliseconds of <paramref name="frames"/> frames, swap included.</summary>

@@ -41,6 +41,8 @@ internal sealed class EngineDrawLoop : IDrawLoop
         BuildTexts();
     }
 
+    public TimeSpan PresentTime => backend.PresentTime;
+
     public string Name => "engine (runtime frame: renderers, UI, backend)";
 
     public void DrawFrame(SpriteField field)

@@ -6,4 +6,7 @@ internal interface IDrawLoop : IDisposable
     string Name { get; }
 
     void DrawFrame(SpriteField field);
+
+    /// <summary>Time spent so far in the flush and swap at the end of its frames.</summary>
+    TimeSpan PresentTime { get; }
 }

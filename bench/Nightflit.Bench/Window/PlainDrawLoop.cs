@@ -10,6 +10,9 @@ internal sealed class PlainDrawLoop : IDrawLoop
     private readonly Font font;
     private readonly Rectangle[] cells = new Rectangle[SpriteAtlas.Cells];
     private readonly (int[] Codepoints, float[] Offsets)[] lines;
+    private readonly PresentClock present = new();
+
+    public TimeSpan PresentTime => present.Total;
 
     public PlainDrawLoop()
     {
@@ -52,7 +55,7 @@ internal sealed class PlainDrawLoop : IDrawLoop
             for (int c = 0; c < codepoints.Length; c++)
                 Raylib.DrawTextCodepoint(font, codepoints[c], new Vector2(x + offsets[c], y), DrawScene.TextSize, white);
         }
-        Raylib.EndDrawing();
+        present.EndDrawing();
     }
 
     public void Dispose()

@@ -15,15 +15,16 @@ public static class BackendApp
         builder.Configuration.AddEnvironmentVariables("NIGHTFLIT_");
         builder.Configuration.AddCommandLine(args);
         builder.Logging.ClearProviders();
-        builder.Logging.AddJsonConsole(o => { o.IncludeScopes = true; o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ "; o.UseUtcTimestamp = true; });
-        // The framework's own request lines carry the query string, where tokens may travel.
-        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+        builder.Logging.AddJsonConsole(o => { o.IncludeScopes = true; o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ"; o.UseUtcTimestamp = true; });
+        // The framework's own request lines carry the query string, where tokens may travel; ours name the path only.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         builder.Logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
 
         var settings = BackendSettings.Read(builder.Configuration);
         builder.WebHost.UseUrls(settings.Urls);
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = RequestPipeline.StorageBodyLimit);
         builder.Services.AddSingleton(settings);
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
         BackendServices.Add(builder.Services, settings);
         builder.Services.AddBuiltInIdentityProvider(builder.Configuration);
 

@@ -14,6 +14,7 @@ public sealed class BackendSettings
     public required string IdentityIssuer { get; init; }
     public required string IdentityClientId { get; init; }
     public required string RulesFile { get; init; }
+    public string SqliteSynchronous { get; init; } = "NORMAL";
     public TimeSpan IdTokenLifetime { get; init; } = TimeSpan.FromHours(1);
     public TimeSpan KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(30);
     public RateLimitSettings RateLimits { get; init; } = new();
@@ -51,6 +52,7 @@ public sealed class BackendSettings
             AdminKey = adminKey,
             IdentityIssuer = (config["Identity:Issuer"] ?? publicBase + "/idp").TrimEnd('/'),
             IdentityClientId = config["Identity:ClientId"] ?? "nightflit-desktop",
+            SqliteSynchronous = config["Store:Synchronous"] ?? "NORMAL",
             RulesFile = config["Rules:File"] ?? Path.Combine(AppContext.BaseDirectory, "database.rules.json"),
             IdTokenLifetime = TimeSpan.FromSeconds(config.GetValue("Auth:IdTokenSeconds", 3600)),
             KeepAliveInterval = TimeSpan.FromSeconds(config.GetValue("Realtime:KeepAliveSeconds", 30)),

@@ -19,7 +19,7 @@ public sealed class RequestPipeline(RequestDelegate next, ILogger<RequestPipelin
         context.Response.Headers["X-Request-Id"] = requestId;
         if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit)
             limit.MaxRequestBodySize = context.Request.Path.StartsWithSegments("/storage") ? StorageBodyLimit : DefaultBodyLimit;
-        using var scope = logger.BeginScope(new Dictionary<string, object> { ["RequestId"] = requestId });
+        using var scope = logger.BeginScope("Request {RequestId}", requestId);
         var watch = Stopwatch.StartNew();
         try
         {

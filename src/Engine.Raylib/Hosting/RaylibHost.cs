@@ -101,7 +101,7 @@ public sealed class RaylibHost(RaylibHostOptions options)
 
     private int Loop(EngineRuntime runtime)
     {
-        bool focused = true;
+        bool focused = true, firstFrame = true;
         using var input = new RaylibInput();
         if (Options.ScreenshotAfterSeconds is { } after) autoShotAt = Rl.GetTime() + Math.Max(0, after);
         while (!Rl.WindowShouldClose() && !runtime.Platform.QuitRequested)
@@ -113,6 +113,8 @@ public sealed class RaylibHost(RaylibHostOptions options)
             bool autoShot = Rl.GetTime() >= autoShotAt;
             if (autoShot) render.RequestCapture(Options.ScreenshotPath ?? Path.Combine(runtime.Platform.PersistentDataPath, "screenshots", "nightflit-auto.png"));
             runtime.Frame(Rl.GetFrameTime());
+            if (firstFrame) LogStartUp();
+            firstFrame = false;
             var shot = render.LastCapture;
             ReportCapture();
             if (autoShot)
@@ -123,6 +125,15 @@ public sealed class RaylibHost(RaylibHostOptions options)
         }
         runtime.RunQuitHooks();
         return 0;
+    }
+
+    /// <summary>The prefix of the log line that says how long the start took (benchmarks read it).</summary>
+    public const string StartUpLine = "First frame shown";
+
+    private static void LogStartUp()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Debug.Log($"{StartUpLine} {since.TotalSeconds:0.000} s after the process started");
     }
 
     private bool TrackFocus(EngineRuntime runtime, bool wasFocused)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Nightflit.Engine.Raylib;
@@ -27,6 +28,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private PixelBox scissor;
     private string? capturePath;
     private bool disposed;
+    private long presentTicks;
 
     public RaylibRenderBackend()
     {
@@ -44,6 +46,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public int FontAtlasCount => fonts.AtlasCount;
 
     public int TextureCount => textures.Count;
+
+    /// <summary>
+    /// Time spent so far in the end of frames: the last flush of the batch and the buffer swap, where
+    /// the GPU (or a software renderer) does its work. A frame's CPU side is its time less this.
+    /// </summary>
+    public TimeSpan PresentTime => TimeSpan.FromSeconds(presentTicks / (double)Stopwatch.Frequency);
 
     /// <summary>Outcome of the last capture: its path and whether the PNG was written.</summary>
     public (string Path, bool Saved)? LastCapture { get; private set; }
@@ -77,6 +85,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void EndFrame()
     {
+        long start = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         if (clips.Depth != 0)
@@ -84,8 +93,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             WarnClipOnce($"{clips.Depth} clip rectangle(s) were still pushed at the end of the frame");
             clips.Clear();
         }
+        long flushed = Stopwatch.GetTimestamp();
         if (capturePath is not null) Capture(capturePath);
+        long swap = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
+        presentTicks += flushed - start + Stopwatch.GetTimestamp() - swap;
         fonts.EndFrame();
     }
 

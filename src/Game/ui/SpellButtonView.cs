@@ -12,7 +12,8 @@ namespace Nightflit.Game;
 /// </summary>
 public sealed class SpellButtonView : Behaviour
 {
-    public const float ChargingIconAlpha = 0.45f;
+    /// <summary>A charging or locked icon at half opacity, as every disabled control.</summary>
+    public const float ChargingIconAlpha = 0.5f;
 
     private const int Ready = 0;
     private const int Charged = 1;

@@ -44,4 +44,25 @@ public sealed class HealthTests
             Assert.Equal(firstKey, File.ReadAllText(Path.Combine(folder, "admin.key")));
         Directory.Delete(folder, recursive: true);
     }
+
+    [Fact]
+    public async Task A_body_over_the_limit_answers_413_and_bad_json_answers_400_in_json()
+    {
+        await using var server = await BackendServer.StartAsync();
+        // Headers only: the server must refuse on the announced length, before any of the body arrives.
+        var address = new Uri(server.BaseUrl);
+        using (var tcp = new System.Net.Sockets.TcpClient())
+        {
+            await tcp.ConnectAsync(address.Host, address.Port);
+            var stream = tcp.GetStream();
+            await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(
+                $"PUT /Big.json HTTP/1.1\r\nHost: {address.Authority}\r\nX-Admin-Key: {server.AdminKey}\r\nContent-Length: {16 * 1024 * 1024 + 1}\r\n\r\n"));
+            string statusLine = (await new StreamReader(stream).ReadLineAsync())!;
+            Assert.Equal("HTTP/1.1 413 Payload Too Large", statusLine);
+        }
+        using var bad = await server.Client.PostAsync("auth/v1/token", new StringContent("{nope"));
+        Assert.Equal(HttpStatusCode.BadRequest, bad.StatusCode);
+        using var json = JsonDocument.Parse(await bad.Content.ReadAsStringAsync());
+        Assert.Equal("The body is not valid JSON", json.RootElement.GetProperty("error").GetString());
+    }
 }

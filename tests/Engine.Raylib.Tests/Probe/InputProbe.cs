@@ -2,8 +2,8 @@ namespace Nightflit.Engine.Raylib.Tests.Probe;
 
 /// <summary>
 /// Opens a 1280 × 720 window and reports what the engine sees, one line each: pointer presses
-/// (play-area pixels, y up), Escape, focus changes, the clipboard after typing "c"; typing "q" quits
-/// through the platform. Gives up after 30 s.
+/// (play-area pixels, y up), Escape, focus changes, the clipboard after typing "c", the window's size
+/// whenever it changes, each screenshot saved; typing "q" quits through the platform. Gives up after 30 s.
 /// </summary>
 public static class InputProbe
 {
@@ -20,12 +20,27 @@ public static class InputProbe
 
     private sealed class Reporter : Behaviour
     {
+        private (int, int) size;
+        private int shots;
+
         protected override void Update()
         {
+            var now = (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            if (now != size) Say($"size {now.Item1} {now.Item2}");
+            size = now;
+            int saved = Shots();
+            if (saved != shots) Say($"shots {saved}");
+            shots = saved;
             if (Input.PointerDown) Say($"pointer {Input.PointerPosition.X:0} {Input.PointerPosition.Y:0}");
             if (Input.GetKeyDown(Key.Escape)) Say("escape");
             if (Input.InputString.Contains('c')) CopyAndPaste();
             if (Input.InputString.Contains('q')) EngineRuntime.Current.Platform.Quit();
+        }
+
+        private static int Shots()
+        {
+            var folder = Path.Combine(EngineRuntime.Current.Platform.PersistentDataPath, "screenshots");
+            return Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
         }
 
         private static void CopyAndPaste()

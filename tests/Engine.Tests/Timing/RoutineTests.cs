@@ -45,15 +45,35 @@ public sealed class RoutineTests : IDisposable
         Assert.Single(real);
     }
 
+    [Theory]
+    // Only the routines started under the name stop; an unnamed one and other names run on.
+    [InlineData("a", "b,b2,unnamed")]
+    [InlineData("b", "a,unnamed")]
+    [InlineData("nothing by this name", "a,b,b2,unnamed")]
+    public void Stop_by_name_ends_only_the_routines_started_under_that_name(string stopped, string finished)
+    {
+        var done = new List<string>();
+        IEnumerator Named(string name) { yield return new WaitForSeconds(0.1f); done.Add(name); }
+        var host = NewHost();
+        host.StartRoutine(Named("a"), "a");
+        host.StartRoutine(Named("b"), "b");
+        host.StartRoutine(Named("b2"), "b");
+        host.StartRoutine(Named("unnamed"));
+
+        host.StopRoutine(stopped);
+
+        Assert.False(host.IsRoutineRunning(stopped));
+        engine.Advance(1f);
+        Assert.Equal(finished.Split(','), done.Order());
+    }
+
     [Fact]
-    public void Stop_by_name_and_deactivation_end_routines()
+    public void Deactivation_ends_every_routine_of_the_object()
     {
         var marks = new List<double>();
         var host = NewHost();
         host.StartRoutine(Mark(marks, new WaitForSeconds(0.1f)), "a");
-        host.StartRoutine(Mark(marks, new WaitForSeconds(0.1f)), "b");
-        var c = host.StartRoutine(Mark(marks, new WaitForSeconds(0.1f)), "c");
-        host.StopRoutine("a");
+        var c = host.StartRoutine(Mark(marks, new WaitForSeconds(0.1f)));
         host.GameObject.SetActive(false);
         host.GameObject.SetActive(true);
         engine.Advance(1f);

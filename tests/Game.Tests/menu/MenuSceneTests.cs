@@ -129,7 +129,8 @@ public sealed class MenuSceneTests : IDisposable
         menu.UserNameInput!.Text = typed;
 
         Assert.Equal(enabled, menu.ChangeUserNameButton!.button!.Interactable);
-        Assert.Equal(typed, menu.UserNameInput.Text);
+        // Typing alone changes nothing kept: the saved name stays until a new one is confirmed.
+        Assert.Equal("Vesper", SaveManager.GetUserName());
     }
 
     [Fact]

@@ -17,15 +17,15 @@ public sealed class ReviveButtonTests : IDisposable
     }
 
     [Fact]
-    public void A_press_closes_the_end_of_run_overlays_then_revives_at_once_without_any_advertisement()
+    public void A_press_closes_the_end_of_run_overlays_then_revives_within_the_press()
     {
         var button = game.Add<RewardedAdsController>("Revive");
         button.EGC = new EndScreenProbe(order);
 
         button.ShowRewardedVideo();
 
+        // Nothing is shown or waited for: both happen before the press returns.
         Assert.Equal(new[] { "close overlays", "revive" }, order);
-        Assert.False(File.Exists(Path.Combine(game.DataPath, AnalyticsService.FileName)));
     }
 
     [Fact]

@@ -144,7 +144,7 @@ public sealed class BatMovementTests : IDisposable
         Assert.Equal(3.5f, Y(bat));
         bats.Run.Run(0.1f);
         Assert.Equal(7f, bat.TargetPosition.Y);
-        bats.Run.Run(3.5f / PlayerController.Speed + 0.02f);
+        bats.Run.Run(3.5f / 50f + 0.02f);
         Assert.Equal(7f, Y(bat));
     }
 
@@ -156,7 +156,7 @@ public sealed class BatMovementTests : IDisposable
         Host.PressKey(Key.Up);
 
         // The press is read after the flight of its frame; the release frame flies one step.
-        Assert.Equal(PlayerController.Speed / 60f, Y(bat), 3);
+        Assert.Equal(50f / 60f, Y(bat), 3);
     }
 
     [Fact]

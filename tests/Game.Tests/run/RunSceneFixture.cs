@@ -51,6 +51,9 @@ public sealed class RunSceneFixture : IDisposable
 
     public string DebugLog() => TestDataFolder.ReadDebugLog(DataPath);
 
+    /// <summary>What the analytics manager recorded.</summary>
+    public string AnalyticsLog() => TestDataFolder.ReadAnalytics(DataPath);
+
     /// <summary>Experience as hazards passing the score line give it.</summary>
     public void AddExperience(float exp) => EventManager.RaiseAddExperience(exp);
 

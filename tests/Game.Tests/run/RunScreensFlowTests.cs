@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Nightflit.Engine;
 using Nightflit.Engine.UI;
 using Nightflit.Game.Content;
@@ -84,6 +85,8 @@ public sealed class RunScreensFlowTests
         run.Host.Click("Revive");
         Assert.True(run.Bat.GameObject.ActiveSelf);
         Assert.False(run.Game.IsPlayerDead);
+        // The revive is counted as the design names it, though no advertisement is shown.
+        Assert.Single(Regex.Matches(run.AnalyticsLog(), "Revived After Ad"));
         Assert.True(EndScreen.uiCanvasGroup.Interactable);
         Assert.False(ScreenGroups.IsFullyShown(EndScreen.confirmQuitCanvasGroup));
 
@@ -185,6 +188,27 @@ public sealed class RunScreensFlowTests
         EventManager.RaiseAddScore(7);
         Assert.Equal(7, run.Score.GameScore);
         Assert.Equal(0, run.Errors);
+    }
+
+    [Fact]
+    public void Offline_the_end_of_a_run_shows_its_score_the_high_score_and_its_coins_and_confirming_shows_the_final_panel()
+    {
+        using var run = new RunSceneFixture(profile: d => { d.highScore = 55; d.playerCoins = 1; },
+            tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Harmless));
+        EventManager.RaiseAddScore(40);
+        EventManager.RaiseCoinPickedUp(3);
+        run.KillBat();
+        run.Run(1.6f);
+        run.Host.Click("NoThanks");
+
+        Assert.True(ScreenGroups.IsFullyShown(EndScreen.ChangeUserName));
+        Assert.Equal("score 40   |   High Score: 55   |   +3 coins", EndScreen.RunResult!.Content);
+        run.Host.Click("Confirm");
+
+        Assert.True(ScreenGroups.IsFullyShown(EndScreen.realendgame));
+        Assert.Equal("40", GameObject.Find("FinalScore")!.GetComponent<Text>()!.Content);
+        Assert.Equal("High Score: 55", GameObject.Find("HighScore")!.GetComponent<Text>()!.Content);
+        Assert.Equal("+3 coins", EndScreen.RunCoins!.Content);
     }
 
     [Fact]

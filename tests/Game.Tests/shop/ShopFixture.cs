@@ -74,11 +74,7 @@ public sealed class ShopFixture : IDisposable
     /// <summary>The profile file's text, or null when none has been written.</summary>
     public string? SavedText() => File.Exists(Paths.GameDataPath) ? File.ReadAllText(Paths.GameDataPath) : null;
 
-    public string AnalyticsLog()
-    {
-        var path = Path.Combine(dataPath, AnalyticsService.FileName);
-        return File.Exists(path) ? File.ReadAllText(path) : "";
-    }
+    public string AnalyticsLog() => TestDataFolder.ReadAnalytics(dataPath);
 
     /// <summary>Holds the pointer down at a point for some seconds of frames, then optionally lifts it.</summary>
     public void Hold(Vector2 point, float seconds, bool release = true)

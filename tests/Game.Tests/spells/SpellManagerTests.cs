@@ -184,7 +184,8 @@ public sealed class SpellManagerTests
 
         run.Host.Click("SlowMotionButton");
         run.Run(0.5f);
-        Assert.Equal(tint.ShownAlpha, veil.Color.A, 3);
+        // Cyan-teal, faint enough to play through.
+        Assert.Equal(Color.FromHex("#4FE3D1").WithAlpha(0.14f), veil.Color);
 
         run.WaitFor(() => !run.Spells.slowMotionActive, 6f, "slow motion to end");
         run.Run(0.5f);

@@ -34,7 +34,8 @@ public sealed class SpellButtonTests : IDisposable
         parts.Cover.FillAmount = 1f;
         screens.Host.Step();
         Assert.True(view.Charging);
-        Assert.Equal(SpellButtonView.ChargingIconAlpha, view.Icon!.Color.A);
+        // Half opacity, as every disabled control.
+        Assert.Equal(0.5f, view.Icon!.Color.A);
         Assert.False(view.ReadyGlow!.Enabled);
 
         parts.Cover.FillAmount = 0.3f;
@@ -59,9 +60,10 @@ public sealed class SpellButtonTests : IDisposable
         parts.Button.Interactable = false;
         screens.Host.Advance(0.3f);
         Assert.True(view.Locked);
-        Assert.Equal(UITheme.PanelControls.DisabledWash, plate.Wash);
-        Assert.Equal(UITheme.Disabled.WithAlpha(1f), view.Icon!.Wash);
-        Assert.Equal(SpellButtonView.ChargingIconAlpha, view.Icon.Color.A);
+        // Grey-violet: the plate washed over, the icon turned wholly to it and at half opacity.
+        Assert.Equal(Color.FromHex("#8A80A0").WithAlpha(0.35f), plate.Wash);
+        Assert.Equal(Color.FromHex("#8A80A0"), view.Icon!.Wash);
+        Assert.Equal(0.5f, view.Icon.Color.A);
         Assert.False(view.ReadyGlow.Enabled);
 
         parts.Button.Interactable = true;

@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Microsoft.IdentityModel.Tokens;
+using Nightflit.Backend.Accounts;
+using Nightflit.Backend.Database;
+using Nightflit.Backend.Hosting;
+using Nightflit.Backend.Stores;
+
+namespace Nightflit.Backend.Messaging;
+
+/// <summary>
+/// Messaging: a game registers its device and subscribes it to topics; the admin sends data messages to a
+/// topic; running games receive them over a server-sent-event stream, and a reconnecting game gets what it
+/// missed of the last day (Last-Event-ID).
+/// </summary>
+public static partial class MessagingEndpoints
+{
+    public static void Map(WebApplication app)
+    {
+        var group = app.MapGroup("/messaging/v1");
+        group.MapPost("/register", RegisterAsync);
+        group.MapPost("/subscribe", (HttpContext c, IStore s) => SubscriptionAsync(c, s, subscribe: true));
+        group.MapPost("/unsubscribe", (HttpContext c, IStore s) => SubscriptionAsync(c, s, subscribe: false));
+        group.MapPost("/send", SendAsync);
+        group.MapGet("/stream", StreamAsync);
+    }
+
+    [GeneratedRegex("^[a-zA-Z0-9-_.~%]{1,900}$")]
+    private static partial Regex TopicName();
+
+    private static async Task<IResult> RegisterAsync(HttpContext context, IStore store)
+    {
+        string uid = Caller.From(context).RequireUid();
+        string? old = (await JsonBody.ReadObjectAsync(context)).Text("token");
+        string token = await store.WriteAsync(async w =>
+        {
+            if (old is not null && await OwnerAsync(w, old) == uid) return old;
+            string fresh = Base64UrlEncoder.Encode(RandomNumberGenerator.GetBytes(24));
+            await w.ExecuteAsync("INSERT INTO nf_devices (token, uid, created_at) VALUES (@t, @u, @c)", ("t", fresh), ("u", uid), ("c", Sql.Now()));
+            return fresh;
+        });
+        return Results.Json(new JsonObject { ["token"] = token });
+    }
+
+    private static async Task<IResult> SubscriptionAsync(HttpContext context, IStore store, bool subscribe)
+    {
+        string uid = Caller.From(context).RequireUid();
+        var body = await JsonBody.ReadObjectAsync(context);
+        string token = body.RequiredText("token");
+        string topic = Topic(body.Text("topic"));
+        await store.WriteAsync(async w =>
+        {
+            if (await OwnerAsync(w, token) != uid) throw ApiException.Forbidden("This device token is not yours");
+            await w.ExecuteAsync(subscribe
+                ? "INSERT INTO nf_subscriptions (token, topic) VALUES (@t, @p) ON CONFLICT (token, topic) DO NOTHING"
+                : "DELETE FROM nf_subscriptions WHERE token = @t AND topic = @p", ("t", token), ("p", topic));
+            return true;
+        });
+        return Results.NoContent();
+    }
+
+    private static async Task<IResult> SendAsync(HttpContext context, IStore store)
+    {
+        Caller.From(context).RequireAdmin();
+        var body = await JsonBody.ReadObjectAsync(context);
+        string topic = Topic(body.Text("topic"));
+        if (body["data"] is not JsonObject data || data.Any(d => d.Value is not JsonValue v || v.GetValueKind() != JsonValueKind.String))
+            throw ApiException.BadRequest("data must be an object of texts");
+        long id = await store.WriteAsync(async w =>
+        {
+            long now = Sql.Now();
+            await w.ExecuteAsync("DELETE FROM nf_messages WHERE sent_at < @old", ("old", now - (long)MessageHub.KeptFor.TotalMilliseconds));
+            long id = Convert.ToInt64(await w.ScalarAsync("INSERT INTO nf_messages (topic, data, sent_at) VALUES (@p, @d, @s) RETURNING id",
+                ("p", topic), ("d", data.ToJsonString()), ("s", now)), CultureInfo.InvariantCulture);
+            w.Notify(new ChangeNotice { MessageId = id });
+            return id;
+        });
+        return Results.Json(new JsonObject { ["id"] = id.ToString(CultureInfo.InvariantCulture) });
+    }
+
+    private static async Task StreamAsync(HttpContext context, IStore store, MessageHub hub, BackendSettings settings, IHostApplicationLifetime lifetime)
+    {
+        string uid = Caller.From(context).RequireUid();
+        string device = context.Request.Query["token"].ToString();
+        if (await store.ReadAsync(async c => await c.ScalarAsync(null, "SELECT uid FROM nf_devices WHERE token = @t", ("t", device))) as string != uid)
+            throw ApiException.Forbidden("This device token is not yours");
+        long.TryParse(context.Request.Headers["Last-Event-ID"].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out long last);
+        using var ending = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, lifetime.ApplicationStopping);
+        var cancel = ending.Token;
+        var live = hub.Open();
+        try
+        {
+            var events = new EventStream(context.Response);
+            await events.StartAsync();
+            foreach (var missed in await hub.ReplayAsync(device, last))
+            {
+                await events.SendAsync("message", missed.Json(), missed.Id.ToString(CultureInfo.InvariantCulture), cancel);
+                last = missed.Id;
+            }
+            while (!cancel.IsCancellationRequested)
+            {
+                using var wait = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+                wait.CancelAfter(settings.KeepAliveInterval);
+                PushMessage? message = null;
+                try { message = await live.Reader.ReadAsync(wait.Token); }
+                catch (OperationCanceledException) when (!cancel.IsCancellationRequested) { }
+                if (message is null) await events.SendAsync("keep-alive", null, cancel: cancel);
+                else if (message.Id > last && await hub.SubscribesAsync(device, message.Topic))
+                {
+                    await events.SendAsync("message", message.Json(), message.Id.ToString(CultureInfo.InvariantCulture), cancel);
+                    last = message.Id;
+                }
+            }
+        }
+        catch (Exception ended) when (ended is OperationCanceledException or IOException && cancel.IsCancellationRequested)
+        {
+        }
+        finally
+        {
+            hub.Close(live);
+        }
+    }
+
+    private static async Task<string?> OwnerAsync(StoreWrite write, string token) =>
+        await write.ScalarAsync("SELECT uid FROM nf_devices WHERE token = @t", ("t", token)) as string;
+
+    private static string Topic(string? topic) =>
+        topic is not null && TopicName().IsMatch(topic) ? topic : throw ApiException.BadRequest("topic must be 1 to 900 of a-z A-Z 0-9 - _ . ~ %");
+}

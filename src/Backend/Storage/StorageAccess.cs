@@ -1,0 +1,56 @@
+using Nightflit.Backend.Accounts;
+using Nightflit.Backend.Hosting;
+
+namespace Nightflit.Backend.Storage;
+
+/// <summary>
+/// Who may read and write which objects, and how large they may be: players their own "PlayerData/&lt;uid&gt;/…";
+/// "ShopIcons/", "Skins/" and "NewChallenges/" are read by any signed-in player and written by the admin; the
+/// rest is the admin's.
+/// </summary>
+public static class StorageAccess
+{
+    public const string PlayerData = "PlayerData";
+    private const long MiB = 1024 * 1024;
+    private static readonly Dictionary<string, long> Limits = new(StringComparer.Ordinal)
+    {
+        [PlayerData] = 2 * MiB,
+        ["ShopIcons"] = 50 * MiB,
+        ["Skins"] = 30 * MiB,
+        ["NewChallenges"] = 3 * MiB,
+    };
+    public const long OtherLimit = 50 * MiB;
+
+    public static long SizeLimit(string path) => Limits.GetValueOrDefault(path.Split('/')[0], OtherLimit);
+
+    public static void RequireRead(Caller caller, string path)
+    {
+        if (caller.IsAdmin) return;
+        string uid = caller.RequireUid();
+        string top = path.Split('/')[0];
+        if (top is "ShopIcons" or "Skins" or "NewChallenges" || OwnsPlayerData(uid, path)) return;
+        throw ApiException.Forbidden();
+    }
+
+    public static void RequireWrite(Caller caller, string path)
+    {
+        if (caller.IsAdmin) return;
+        if (!OwnsPlayerData(caller.RequireUid(), path)) throw ApiException.Forbidden();
+    }
+
+    /// <summary>
+    /// A checked object path: '/'-separated, no empty segment, no "." or "..", no control characters or
+    /// backslashes, at most 1024 bytes.
+    /// </summary>
+    public static string CheckPath(string? raw)
+    {
+        string path = raw ?? "";
+        if (path.Length == 0 || System.Text.Encoding.UTF8.GetByteCount(path) > 1024) throw ApiException.BadRequest("Invalid object path");
+        foreach (string segment in path.Split('/'))
+            if (segment.Length == 0 || segment is "." or ".." || segment.Any(c => char.IsControl(c) || c == '\\'))
+                throw ApiException.BadRequest("Invalid object path");
+        return path;
+    }
+
+    private static bool OwnsPlayerData(string uid, string path) => path.StartsWith(PlayerData + "/" + uid + "/", StringComparison.Ordinal);
+}
