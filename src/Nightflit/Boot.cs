@@ -14,7 +14,12 @@ public static class Boot
         // The bot and a challenge file play runs, so they start in the run scene unless told otherwise.
         bool playsRuns = options.Autoplay || options.ChallengeFile is not null;
         int first = options.Scene ?? (options.Editor ? StageEditorScene.BuildIndex : playsRuns ? GameScenes.RunSceneIndex : GameScenes.BootScene);
-        if (options.Autoplay) AutoplayBot.Install(GameScenes.RunSceneIndex);
+        if (options.Autoplay)
+        {
+            AutoplayBot.Human = options.AutoplayHuman ? new HumanPlay(options.Seed ?? 0) : null;
+            AutoplayBot.QuitAfterFirstRun = options.OneRun;
+            AutoplayBot.Install(GameScenes.RunSceneIndex);
+        }
         if (!SceneManager.IsRegistered(first))
         {
             Debug.LogWarning($"There is no scene {first}; starting scene {GameScenes.BootScene}");

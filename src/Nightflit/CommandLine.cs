@@ -23,7 +23,9 @@ public static class CommandLine
           --challenge FILE                play the challenge in FILE (a challenge file)
           --server URL                    the game's server (default: $NIGHTFLIT_SERVER, else
                                           http://127.0.0.1:5080); "none" plays offline
-          --autoplay                      a bot plays, through the same input as a player
+          --autoplay [human]              a bot plays, through the same input as a player;
+                                          "human" plays like a person (late, sometimes wrong)
+          --one-run                       with --autoplay: end when the bot's first run is over
           --screenshot-after SECONDS PATH write a PNG of the window after SECONDS and exit
           --headless                      run without a window
           --simulate SECONDS              with --headless: advance SECONDS of game time (at most a
@@ -55,6 +57,14 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    if (i + 1 < args.Count && args[i + 1] == "human")
+                    {
+                        o = o with { AutoplayHuman = true };
+                        i++;
+                    }
+                    break;
+                case "--one-run":
+                    o = o with { OneRun = true };
                     break;
                 case "--challenge":
                     if (!TakeValue(args, ref i, a, out var file, out error)) return null;

@@ -10,7 +10,7 @@ public static class HeadlessRunner
 {
     /// <summary>The summary line printed after a simulation.</summary>
     public sealed record Summary(double SimulatedSeconds, long Frames, double RealSeconds, double Speedup, int Exceptions, int Seed,
-        int Stage, int Score, int Coins, int Deaths, int Revives);
+        int Stage, int Score, int Coins, int Deaths, int Revives, int FirstRunStage);
 
     public static int Run(LaunchOptions options, Action boot)
     {
@@ -41,7 +41,7 @@ public static class HeadlessRunner
         double simulated = host.SimulatedSeconds;
         var played = AutoplayBot.Stats;
         return new Summary(Math.Round(simulated, 3), host.Frames, Math.Round(real, 3), Math.Round(simulated / real, 1), host.Runtime.ExceptionCount, seed,
-            played.Stage, played.Score, played.TotalCoins, played.Deaths, played.Revives);
+            played.Stage, played.Score, played.TotalCoins, played.Deaths, played.Revives, played.FirstRunStage);
     }
 
     private static class SummaryJson

@@ -14,6 +14,12 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public float? SimulateSeconds { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>The bot plays like a person ("--autoplay human").</summary>
+    public bool AutoplayHuman { get; init; }
+
+    /// <summary>The bot's first run is the whole simulation ("--one-run").</summary>
+    public bool OneRun { get; init; }
     public string? ChallengeFile { get; init; }
     public string? Server { get; init; }
 }

@@ -30,6 +30,9 @@ public sealed class AccountStore(IStore store)
         return new Account(id, created, email, name, providers.Count == 0 ? ["anonymous"] : [.. providers]);
     }
 
+    public static async Task<bool> ExistsAsync(StoreWrite write, string uid) =>
+        await write.ScalarAsync("SELECT 1 FROM nf_accounts WHERE uid = @u", ("u", uid)) is not null;
+
     public static async Task<string?> OwnerOfAsync(StoreWrite write, string provider, string subject) =>
         await write.ScalarAsync("SELECT uid FROM nf_identities WHERE provider = @p AND subject = @s", ("p", provider), ("s", subject)) as string;
 

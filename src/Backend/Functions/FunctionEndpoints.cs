@@ -32,7 +32,7 @@ public static class FunctionEndpoints
         if (score < 0) throw ApiException.BadRequest("score must be at least 0");
         await store.WriteAsync(async w =>
         {
-            if (await AccountStore.FindAsync(w.Connection, w.Transaction, uid) is null) throw ApiException.Unauthorized("USER_NOT_FOUND");
+            if (!await AccountStore.ExistsAsync(w, uid)) throw ApiException.Unauthorized("USER_NOT_FOUND");
             await leaderboard.RaiseAsync(w, uid, score);
             return true;
         });

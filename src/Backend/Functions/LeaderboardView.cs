@@ -18,7 +18,8 @@ public sealed class LeaderboardView(IStore store)
     public const string Count = "ChildCount";
     public const string AllUids = "*";
     private readonly RankIndex _index = new();
-    private readonly SemaphoreSlim _refresh = new(1, 1);
+    // Refreshes of one uid run one at a time, so the last read of a uid is the last applied; other uids run alongside.
+    private readonly SemaphoreSlim[] _stripes = Enumerable.Range(0, 64).Select(_ => new SemaphoreSlim(1, 1)).ToArray();
 
     public RankIndex Index => _index;
 
@@ -26,7 +27,7 @@ public sealed class LeaderboardView(IStore store)
 
     public async Task LoadAsync()
     {
-        await _refresh.WaitAsync();
+        foreach (var stripe in _stripes) await stripe.WaitAsync();
         try
         {
             var all = await store.ReadAsync(c => c.ListAsync(null, "SELECT uid, username, score, reached FROM nf_scores", Entry));
@@ -35,7 +36,7 @@ public sealed class LeaderboardView(IStore store)
         }
         finally
         {
-            _refresh.Release();
+            foreach (var stripe in _stripes) stripe.Release();
         }
     }
 
@@ -43,7 +44,8 @@ public sealed class LeaderboardView(IStore store)
     public async Task RefreshAsync(string uid)
     {
         if (uid == AllUids) { await LoadAsync(); return; }
-        await _refresh.WaitAsync();
+        var stripe = _stripes[(uid.GetHashCode(StringComparison.Ordinal) & int.MaxValue) % _stripes.Length];
+        await stripe.WaitAsync();
         try
         {
             var rows = await store.ReadAsync(c => c.ListAsync(null, "SELECT uid, username, score, reached FROM nf_scores WHERE uid = @u", Entry, ("u", uid)));
@@ -51,7 +53,7 @@ public sealed class LeaderboardView(IStore store)
         }
         finally
         {
-            _refresh.Release();
+            stripe.Release();
         }
     }
 
@@ -101,11 +103,7 @@ public sealed class LeaderboardView(IStore store)
     /// <summary>Raises the uid's score (creating the entry if it has none); a lower or equal score changes nothing.</summary>
     public async Task RaiseAsync(StoreWrite write, string uid, long score)
     {
-        await write.ExecuteAsync(
-            $"INSERT INTO nf_scores (uid, username, score, reached) VALUES (@u, '', @s, {store.Dialect.NextReached}) " +
-            "ON CONFLICT (uid) DO UPDATE SET score = excluded.score, reached = excluded.reached WHERE nf_scores.score < excluded.score",
-            ("u", uid), ("s", score));
-        Changed(write, uid);
+        await InsertOrUpdateAsync(write, uid, "", score, "score = excluded.score, reached = excluded.reached WHERE nf_scores.score < excluded.score");
     }
 
     public async Task DeleteAsync(StoreWrite write, string uid)
@@ -190,21 +188,22 @@ public sealed class LeaderboardView(IStore store)
 
     private async Task UpsertAsync(StoreWrite write, string uid, string name, long score, bool notify = true)
     {
-        await write.ExecuteAsync(
-            $"INSERT INTO nf_scores (uid, username, score, reached) VALUES (@u, @n, @s, {store.Dialect.NextReached}) " +
-            "ON CONFLICT (uid) DO UPDATE SET username = excluded.username, score = excluded.score, " +
-            "reached = CASE WHEN nf_scores.score = excluded.score THEN nf_scores.reached ELSE excluded.reached END",
-            ("u", uid), ("n", name), ("s", score));
-        if (notify) Changed(write, uid);
+        await InsertOrUpdateAsync(write, uid, name, score, "username = excluded.username, score = excluded.score, " +
+            "reached = CASE WHEN nf_scores.score = excluded.score THEN nf_scores.reached ELSE excluded.reached END", notify);
     }
 
     private async Task SetNameAsync(StoreWrite write, string uid, string name)
     {
+        await InsertOrUpdateAsync(write, uid, name, 0, "username = excluded.username");
+    }
+
+    /// <summary>Makes the entry, or applies <paramref name="update"/> (SQL of this class, never outside text) to the existing one.</summary>
+    private async Task InsertOrUpdateAsync(StoreWrite write, string uid, string name, long score, string update, bool notify = true)
+    {
         await write.ExecuteAsync(
-            $"INSERT INTO nf_scores (uid, username, score, reached) VALUES (@u, @n, 0, {store.Dialect.NextReached}) " +
-            "ON CONFLICT (uid) DO UPDATE SET username = excluded.username",
-            ("u", uid), ("n", name));
-        Changed(write, uid);
+            $"INSERT INTO nf_scores (uid, username, score, reached) VALUES (@u, @n, @s, {store.Dialect.NextReached}) ON CONFLICT (uid) DO UPDATE SET {update}",
+            ("u", uid), ("n", name), ("s", score));
+        if (notify) Changed(write, uid);
     }
 
     private static void Changed(StoreWrite write, string uid) =>

@@ -11,8 +11,15 @@ public sealed class StoreStartup(IStore store, LeaderboardView leaderboard, List
     {
         _ = hub;
         _ = messages;
-        await store.InitializeAsync(cancel);
-        await leaderboard.LoadAsync();
+        try
+        {
+            await store.InitializeAsync(cancel);
+            await leaderboard.LoadAsync();
+        }
+        catch (System.Data.Common.DbException fault)
+        {
+            throw new SettingsException($"The {store.Engine} store cannot be opened: {fault.Message}");
+        }
     }
 
     public Task StopAsync(CancellationToken cancel) => Task.CompletedTask;

@@ -12,6 +12,7 @@ internal static class GameStatics
     public static void ResetAll()
     {
         TutorialManager.ResetForTests();
+        AutoplayBot.ResetForTests();
         EventManager.ResetForTests();
         PoolManager.ResetForTests();
         FactoryManager.ResetForTests();
@@ -36,7 +37,6 @@ internal static class GameStatics
         LeaderBoardManager.ResetForTests();
         LevelManager.ResetForTests();
         FirebaseRemoteConfigManager.ResetForTests();
-        LoadingHooks.ResetForTests();
         FirebaseAuthManager.ResetForTests();
         FirebaseMessagingManager.ResetForTests();
         AdsManager.ResetForTests();

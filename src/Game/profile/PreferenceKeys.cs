@@ -9,6 +9,12 @@ public static class PreferenceKeys
     /// <summary>Int 1 once the player has set a user name; only its presence is tested.</summary>
     public static string UserNameChanged => "UserNameChanged";
 
+    /// <summary>
+    /// A user name typed at the end of a run while offline, kept for the online services to check
+    /// and set the next time they are up; absent when there is none.
+    /// </summary>
+    public static string PendingUserName => "PendingUserName";
+
     /// <summary>Int 1 once the intro comic was shown; only its presence is tested.</summary>
     public static string DuskveilComic => "DuskveilComic";
 

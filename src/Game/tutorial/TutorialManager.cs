@@ -95,11 +95,12 @@ public sealed partial class TutorialManager : Behaviour
             Debug.LogError("TutorialManager: there is no level manager to open the run; staying in the tutorial");
             return;
         }
+        // A refused change (another one under way) leaves the tutorial as it was, so the button works again.
+        if (!levels!.ChangeScene(RunSceneIndex)) return;
         leaving = true;
         SaveManager.UpdateTutorialComplete(true);
         // The run must not start frozen when the player leaves during a freeze.
         Time.TimeScale = 1f;
-        levels!.ChangeScene(RunSceneIndex);
     }
 
     /// <summary>Whether page <paramref name="index"/> is shown.</summary>

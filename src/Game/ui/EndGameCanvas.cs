@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Nightflit.Engine;
 using Nightflit.Engine.UI;
 
@@ -8,7 +9,9 @@ namespace Nightflit.Game;
 /// The end of a run: 1.5 s after the bat dies it dims the HUD, shows the backdrop and offers the
 /// one revive of the run; declined (or at the next death) it leads to the user-name prompt, or to
 /// the final panel with the score texts (filled by the HUD) once the player has a user name and
-/// the online services are up. A finished challenge goes straight to the final panel.
+/// the online services are up. A finished challenge goes straight to the final panel. Offline the
+/// prompt shows the run's result too, the name is optional, and a typed name is kept for the next
+/// time the game is online; confirming leads to the final panel.
 /// </summary>
 public sealed class EndGameCanvas : Behaviour
 {
@@ -37,6 +40,15 @@ public sealed class EndGameCanvas : Behaviour
     public CanvasGroup? ChangeUserName;
 
     public InputField? UserName;
+
+    /// <summary>The prompt's line with the run's score, the high score and the coins of the run.</summary>
+    public Text? RunResult;
+
+    /// <summary>The prompt's note, shown offline, that a typed name waits for the next online start.</summary>
+    public GameObject? OfflineNote;
+
+    /// <summary>The coins of the run on the final panel.</summary>
+    public Text? RunCoins;
 
     private readonly PlayerDied onPlayerDied;
     private readonly GameUserNameChanged onUserNameChanged;
@@ -128,7 +140,13 @@ public sealed class EndGameCanvas : Behaviour
         if (UserName is null) return;
         string typed = UserName.Text;
         string saved = SavedUserName();
-        if (typed == saved) DoQuit();
+        if (!Online())
+        {
+            // Nothing can be checked now: a new name waits for the next online start, and the result shows.
+            if (!string.IsNullOrWhiteSpace(typed) && typed != saved) KeepForLater(typed);
+            ShowRealEnd();
+        }
+        else if (typed == saved) DoQuit();
         else if (!string.IsNullOrWhiteSpace(typed)) FirebaseManager.StartGameUserNameCheck(typed);
         else UserName.Text = saved;
     }
@@ -185,21 +203,48 @@ public sealed class EndGameCanvas : Behaviour
 
     private void ShowEndOrUserName()
     {
-        if (Preferences.HasKey(UserNameChangedKey) && Live.Hub is { Initialized: true }) ShowRealEnd();
+        if (Preferences.HasKey(UserNameChangedKey) && Online()) ShowRealEnd();
         else ShowUserName();
+    }
+
+    private static bool Online() => Live.Hub is { Initialized: true };
+
+    private static void KeepForLater(string name)
+    {
+        Preferences.SetString(PreferenceKeys.PendingUserName, name);
+        Preferences.Save();
+        SaveManager.Log($"User name \"{name}\" kept to be set the next time the game is online");
     }
 
     private void ShowUserName()
     {
-        if (UserName is not null) UserName.Text = SavedUserName();
+        if (UserName is not null)
+            UserName.Text = Preferences.HasKey(PreferenceKeys.PendingUserName) ? Preferences.GetString(PreferenceKeys.PendingUserName) : SavedUserName();
+        ShowResult();
+        OfflineNote?.SetActive(!Online());
         Preferences.SetInt(UserNameChangedKey, 1);
         Preferences.Save();
         ScreenGroups.Show(ChangeUserName);
         ScreenGroups.Hide(realendgame);
     }
 
+    /// <summary>Score, high score and coins of the run, as the run's managers have them at its end.</summary>
+    private void ShowResult()
+    {
+        int score = ScoreManager.Instance is { } s && EngineObject.IsAlive(s) ? s.GameScore : 0;
+        int best = SaveManager.PlayerData is null ? 0 : SaveManager.GetHighScore();
+        if (RunResult is not null) RunResult.Content = string.Format(CultureInfo.InvariantCulture, ResultFormat, score, Math.Max(best, score), RunCoinsPicked());
+        if (RunCoins is not null) RunCoins.Content = string.Format(CultureInfo.InvariantCulture, CoinsFormat, RunCoinsPicked());
+    }
+
+    public const string ResultFormat = "score {0}   |   High Score: {1}   |   +{2} coins";
+    public const string CoinsFormat = "+{0} coins";
+
+    private static int RunCoinsPicked() => GameManager.Instance is { } g && EngineObject.IsAlive(g) ? g.CoinsPickedUp : 0;
+
     private void ShowRealEnd()
     {
+        ShowResult();
         ScreenGroups.Show(realendgame);
         ScreenGroups.Hide(ChangeUserName);
     }

@@ -85,6 +85,19 @@ public sealed class AccountTests
     }
 
     [Fact]
+    public async Task An_id_token_of_the_built_in_provider_signs_in_as_google_on_a_server_with_a_free_port()
+    {
+        await using var server = await Engines.StartAsync("sqlite");
+        using var desktop = new Nightflit.Backend.Tests.Identity.DesktopClient(server.BaseUrl);
+        using var created = await desktop.CreateAccountAsync("owl@example.org", "a long enough password 42", "Owl");
+        string googleToken = await desktop.IdTokenForAsync(desktop.CodeFrom(created.Headers.Location!));
+        var (status, answer) = await server.Client.SendJsonAsync(HttpMethod.Post, "auth/v1/signInWithIdp", Credential(googleToken));
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(["google.com"], answer!["providers"]!.AsArray().Select(p => p!.GetValue<string>()));
+        Assert.Equal("owl@example.org", answer["email"]!.GetValue<string>());
+    }
+
+    [Fact]
     public async Task A_google_credential_is_refused_unless_issuer_audience_and_key_are_the_configured_ones()
     {
         await using var issuer = await TestIssuer.StartAsync();

@@ -103,4 +103,21 @@ public sealed class DurabilityTests
         }
         Directory.Delete(folder, recursive: true);
     }
+
+    [Fact]
+    public async Task Help_lists_the_settings_and_an_unusable_setting_stops_the_server_with_a_message()
+    {
+        var (exit, help) = await BackendProcess.RunToEndAsync("--help");
+        Assert.Equal(0, exit);
+        foreach (string setting in new[] { "--Urls", "--DataFolder", "--Store:Engine", "--Store:ConnectionString", "--Auth:SigningKey", "--Admin:Key", "--Identity:Issuer" })
+            Assert.Contains(setting, help);
+
+        string folder = Directory.CreateTempSubdirectory("nightflit-bad-").FullName;
+        var (badEngine, engineSays) = await BackendProcess.RunToEndAsync($"--DataFolder={folder}", "--Store:Engine=mongo", "--Urls=http://127.0.0.1:0");
+        Assert.Equal((2, true), (badEngine, engineSays.Contains("Store:Engine must be sqlite or postgres")));
+        var (noDatabase, storeSays) = await BackendProcess.RunToEndAsync($"--DataFolder={folder}", "--Store:Engine=postgres",
+            $"--Store:ConnectionString=Host={folder};Username=postgres;Timeout=2", "--Urls=http://127.0.0.1:0");
+        Assert.Equal((2, true), (noDatabase, storeSays.Contains("The postgres store cannot be opened")));
+        Directory.Delete(folder, recursive: true);
+    }
 }

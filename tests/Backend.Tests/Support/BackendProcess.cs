@@ -38,6 +38,20 @@ public sealed partial class BackendProcess : IDisposable
         return child;
     }
 
+    /// <summary>Runs the server with the arguments to its end (for --help and refused settings): exit code and output.</summary>
+    public static async Task<(int Exit, string Output)> RunToEndAsync(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Nightflit.Backend.dll"));
+        foreach (string argument in arguments) start.ArgumentList.Add(argument);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(timeout.Token);
+        return (process.ExitCode, await output + await errors);
+    }
+
     /// <summary>SIGKILL: no shutdown, no flush, nothing of the process's own runs.</summary>
     public void KillHard()
     {

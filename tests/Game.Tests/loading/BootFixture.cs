@@ -34,9 +34,6 @@ public sealed class BootFixture : IDisposable
     /// <summary>Scene loads as they were built: the index, and the coins of the profile file at that moment.</summary>
     public List<(int Scene, int CoinsOnDisk)> Built { get; } = new();
 
-    /// <summary>Hook calls, by name, in order.</summary>
-    public List<string> Calls { get; } = new();
-
     public LevelManager Levels => LevelManager.Instance!;
 
     public FirebaseManager Online => FirebaseManager.Instance!;
@@ -59,15 +56,14 @@ public sealed class BootFixture : IDisposable
         return this;
     }
 
-    /// <summary>Points every loading hook at a recorder.</summary>
-    public BootFixture RecordHooks()
+    /// <summary>Puts the game's own run (2) or menu (1) scene back in place of its stand-in.</summary>
+    public BootFixture WithRealScenes(params int[] scenes)
     {
-        LoadingHooks.SetUI = c => Calls.Add("SetUI " + (c is null ? "none" : "reward " + c.EC));
-        LoadingHooks.StartGame = () => Calls.Add("StartGame");
-        LoadingHooks.StartChallengeGame = f => Calls.Add("StartGame " + f.FN);
-        LoadingHooks.ShowUpgradesCategory = () => Calls.Add("ShowUpgradesCategory");
-        LoadingHooks.ShowCoinsCategory = () => Calls.Add("ShowCoinsCategory");
-        LoadingHooks.ShowDuskveil = () => Calls.Add("ShowDuskveil");
+        foreach (var index in scenes)
+        {
+            if (index == GameScenes.RunSceneIndex) SceneManager.Register(index, "Run", RunScene.Build);
+            else SceneManager.Register(index, "Menu", MenuScene.Build);
+        }
         return this;
     }
 

@@ -12,7 +12,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void Boot_closes_the_loading_screen_then_loads_the_menu_with_the_bar_going_on_from_half_full()
     {
-        game.WithScenes(1).RecordHooks().Boot();
+        game.WithScenes(1).Boot();
 
         Assert.True(game.Levels.animatorPlaying);
         var seen = game.Record(() => SceneManager.ActiveScene.BuildIndex == 1);
@@ -26,7 +26,7 @@ public sealed class BootTests : IDisposable
         Assert.Equal(new[] { "13%", "50%", "87%", "100%" }, load.Select(s => s.Text).Distinct());
         Assert.All(load.Skip(1), s => Assert.Equal(1f, s.Fill));
         Assert.Equal(new[] { (1, 0) }, game.Built);
-        Assert.Empty(game.Calls);
+        Assert.False(EngineObject.IsAlive(GameManager.Instance));
         Assert.True(game.Sound.MenuBackgroundMusic!.IsPlaying);
     }
 

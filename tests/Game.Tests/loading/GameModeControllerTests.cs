@@ -7,14 +7,16 @@ namespace Nightflit.Game.Tests.Loading;
 public sealed class GameModeControllerTests : IDisposable
 {
     private readonly HeadlessHost host = new(seed: 2);
-    private readonly List<string> calls = new();
+    private readonly ScreenManager story;
     private readonly ScrollRect scroll;
     private readonly Vector2 entry;
 
     public GameModeControllerTests()
     {
-        LoadingHooks.ResetForTests();
-        LoadingHooks.ShowDuskveil = () => calls.Add("ShowDuskveil");
+        GameStatics.ResetAll();
+        var comic = new GameObject("Duskveil");
+        comic.SetActive(false);
+        story = new GameObject("Story").AddComponent<ScreenManager>(s => s.Duskveil = comic);
         var canvas = UIFactory.CreateCanvas();
         scroll = UIControls.CreateScrollView("Modes", canvas.Transform, new Vector2(600f, 800f));
         var image = UIFactory.CreateImage("Duskveil", scroll.Content!, Color.White);
@@ -26,8 +28,8 @@ public sealed class GameModeControllerTests : IDisposable
 
     public void Dispose()
     {
-        LoadingHooks.ResetForTests();
         host.Dispose();
+        GameStatics.ResetAll();
     }
 
     private void Hold(float seconds)
@@ -45,7 +47,7 @@ public sealed class GameModeControllerTests : IDisposable
     {
         Hold(seconds);
 
-        Assert.Equal(opens ? new[] { "ShowDuskveil" } : [], calls);
+        Assert.Equal(opens, story.ComicShowing);
         Assert.True(scroll.Enabled);
     }
 
@@ -60,6 +62,6 @@ public sealed class GameModeControllerTests : IDisposable
         host.Step();
         Assert.True(scroll.Enabled);
         host.Advance(0.5f);
-        Assert.Single(calls);
+        Assert.True(story.ComicShowing);
     }
 }

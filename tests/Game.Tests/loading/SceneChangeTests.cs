@@ -9,9 +9,8 @@ public sealed class SceneChangeTests : IDisposable
 
     public SceneChangeTests()
     {
-        game.WithScenes(1, 2, 3).RecordHooks().Boot();
+        game.WithScenes(1, 2, 3).Boot();
         game.WaitForLoad();
-        game.Calls.Clear();
     }
 
     public void Dispose() => game.Dispose();
@@ -22,7 +21,19 @@ public sealed class SceneChangeTests : IDisposable
         game.WaitForLoad();
     }
 
-    private static WeeklyChallengeFile Challenge(string name, int reward) => new() { FN = name, C = new WeeklyChallenge { EC = reward } };
+    /// <summary>A challenge of one stage whose only wave comes after ten minutes, so the run lasts.</summary>
+    private static WeeklyChallengeFile Challenge(string name, int reward) => new()
+    {
+        FN = name,
+        C = new WeeklyChallenge
+        {
+            S = { new ChallengeStage { W = { new ChallengeWave { WD = 600f, T = PoolID.TestingGarlic } } } },
+            SML = -1, CL = -1, SKL = -1, SH = 10f, EC = reward,
+        },
+    };
+
+    private static bool ShopPageOpen(string page) =>
+        ShopManager.Instance is { IsShopOpen: true } && GameObject.Find(page) is { ActiveInHierarchy: true };
 
     [Fact]
     public void The_application_managers_stay_one_instance_each_across_loads_and_a_later_copy_removes_itself()
@@ -72,60 +83,71 @@ public sealed class SceneChangeTests : IDisposable
         Change(1);
         Assert.True(sound.MenuBackgroundMusic.IsPlaying);
         Assert.False(sound.GameBackgroundMusic.IsPlaying);
-        Assert.Equal(new[] { "SetUI none", "StartGame" }, game.Calls);
     }
 
     [Fact]
-    public void The_run_starts_only_once_the_opening_animation_has_ended()
+    public void The_run_is_prepared_as_the_scene_comes_in_and_starts_only_once_the_opening_animation_has_ended()
     {
+        game.WithRealScenes(2);
+        SaveManager.UpdatePlayerCoins(23);
         game.Levels.ChangeScene(2);
-        game.Host.WaitFor(() => game.Calls.Contains("SetUI none"), 5f, "the run to be prepared");
+        game.Host.WaitFor(() => GameManager.Instance is not null && UIManager.Instance!.CoinText!.Content == "23", 5f, "the run to be prepared");
 
         Assert.True(game.Levels.animatorPlaying);
-        Assert.DoesNotContain("StartGame", game.Calls);
+        Assert.False(GameManager.Instance!.HasStarted);
         game.WaitForLoad();
-        Assert.Contains("StartGame", game.Calls);
+        Assert.True(GameManager.Instance.HasStarted);
+        Assert.False(GameManager.Instance.IsChallengeRun);
     }
 
     [Fact]
     public void A_challenge_is_played_again_on_replay_and_forgotten_when_the_menu_loads()
     {
+        game.WithRealScenes(2);
         game.Levels.LoadChallenge(Challenge("Week 12", 300));
         game.WaitForLoad();
+        Assert.Equal(300, GameManager.Instance!.CurrentChallenge!.EC);
         LevelManager.RequestScene(2);
         game.WaitForLoad();
+        Assert.Equal(300, GameManager.Instance!.CurrentChallenge!.EC);
         LevelManager.RequestScene(1);
         game.WaitForLoad();
         Change(2);
 
-        Assert.Equal(new[] { "SetUI reward 300", "StartGame Week 12", "SetUI reward 300", "StartGame Week 12", "SetUI none", "StartGame" },
-            game.Calls.Where(c => c.StartsWith("SetUI") || c.StartsWith("StartGame")));
+        Assert.True(GameManager.Instance!.HasStarted);
+        Assert.False(GameManager.Instance.IsChallengeRun);
         Assert.Null(game.Levels.challenge);
     }
 
     [Fact]
     public void The_shop_asked_for_from_the_run_opens_on_the_next_menu_load_only()
     {
+        game.WithRealScenes(1);
         Change(2);
         LevelManager.RequestShop();
         game.WaitForLoad();
-        Change(1);
+        Assert.True(ShopPageOpen("UpgradesPage"));
 
-        Assert.Single(game.Calls, "ShowUpgradesCategory");
+        Change(2);
+        Change(1);
+        Assert.False(ShopManager.Instance!.IsShopOpen);
         Assert.False(game.Levels.ShowShop);
     }
 
     [Fact]
     public void Coins_asked_for_by_a_notification_open_on_the_first_menu_load_only()
     {
+        game.WithRealScenes(1);
         LevelManager.ShowCoins = true;
         Change(2);
         Assert.True(LevelManager.ShowCoins);
 
         Change(1);
+        Assert.True(ShopPageOpen("CoinsPage"));
+        Change(2);
         Change(1);
 
-        Assert.Single(game.Calls, "ShowCoinsCategory");
+        Assert.False(ShopManager.Instance!.IsShopOpen);
         Assert.False(LevelManager.ShowCoins);
     }
 

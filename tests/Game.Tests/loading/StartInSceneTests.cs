@@ -13,7 +13,7 @@ public sealed class StartInSceneTests : IDisposable
     [Fact]
     public void A_run_started_directly_has_the_application_managers_and_the_start_it_would_get_after_a_load()
     {
-        game.WithScenes(1, 2).RecordHooks();
+        game.WithScenes(1).WithRealScenes(2);
 
         game.Host.LoadScene(2);
         game.Host.Advance(1f);
@@ -23,7 +23,7 @@ public sealed class StartInSceneTests : IDisposable
         Assert.True(EngineObject.IsAlive(PropertiesManager.Instance) && EngineObject.IsAlive(FirebaseRemoteConfigManager.Instance));
         Assert.True(EngineObject.IsAlive(FirebaseManager.Instance) && EngineObject.IsAlive(AnalyticsManager.Instance));
         Assert.NotNull(SaveManager.PlayerData);
-        Assert.Equal(new[] { "SetUI none", "StartGame" }, game.Calls);
+        Assert.True(GameManager.Instance is { HasStarted: true, IsChallengeRun: false });
         Assert.True(game.Sound.GameBackgroundMusic!.IsPlaying);
         Assert.Equal(LoadingScreenAnimations.Open, game.CurtainState);
 

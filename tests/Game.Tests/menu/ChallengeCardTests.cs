@@ -170,6 +170,20 @@ public sealed class ChallengeCardTests : IDisposable
         Assert.Contains("no valid deadline", game.DebugLog());
     }
 
+    [Fact]
+    public void Expired_challenges_at_the_top_of_the_saved_list_leave_the_cards_to_the_ones_still_running()
+    {
+        foreach (var name in new[] { "Old_One", "Old_Two", "Fresh_One", "Fresh_Two" }) game.CacheChallenge(name);
+        game.SaveVersion(("Old_One", InDays(-2)), ("Old_Two", InDays(-1)), ("Fresh_One", InDays(3)), ("Fresh_Two", InDays(4)));
+
+        game.Open();
+
+        Assert.True(Shown(First));
+        Assert.Equal("Fresh One", First.ChallengeName!.Content);
+        Assert.True(Shown(Second));
+        Assert.Equal("Fresh Two", Second.ChallengeName!.Content);
+    }
+
     [Theory]
     [InlineData(2, 5, 0, 0, "2d:5h")]
     [InlineData(1, 0, 0, 0, "1d:0h")]

@@ -101,4 +101,22 @@ public sealed class RunSceneLinkTests
 
         Assert.Equal(BatX * 1.25f, run.Bat.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void The_bat_of_a_run_wears_the_chosen_skin_from_its_pack_on_the_device()
+    {
+        const string look = """{"name":"ember","states":[{"name":"Float","frames":["ember"],"fps":1,"loop":true}]}""";
+        var frame = File.ReadAllBytes(Path.Combine(Nightflit.Game.Content.ContentLibrary.DefaultRoot, "sprites", "coin.png"));
+        var pack = new AssetPackBuilder().AddText("SkinAnimator.controller", look).AddTexture("ember", frame).ToBytes();
+        using var run = new RunSceneFixture(profile: d =>
+        {
+            Assert.True(SaveManager.SaveSkinLocally("Ember", pack));
+            d.currentSkin = "Ember";
+        }, tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Harmless));
+
+        var controller = run.Bat.GetComponentInChildren<Animator>()!.Controller!;
+        Assert.NotNull(controller.FindState("Float"));
+        Assert.Equal(1f, controller.FindState("Float")!.Length);
+        Assert.Equal("Ember", SaveManager.GetCurrentSkin());
+    }
 }

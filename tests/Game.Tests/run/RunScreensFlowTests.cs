@@ -191,6 +191,27 @@ public sealed class RunScreensFlowTests
     }
 
     [Fact]
+    public void Offline_the_end_of_a_run_shows_its_score_the_high_score_and_its_coins_and_confirming_shows_the_final_panel()
+    {
+        using var run = new RunSceneFixture(profile: d => { d.highScore = 55; d.playerCoins = 1; },
+            tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Harmless));
+        EventManager.RaiseAddScore(40);
+        EventManager.RaiseCoinPickedUp(3);
+        run.KillBat();
+        run.Run(1.6f);
+        run.Host.Click("NoThanks");
+
+        Assert.True(ScreenGroups.IsFullyShown(EndScreen.ChangeUserName));
+        Assert.Equal("score 40   |   High Score: 55   |   +3 coins", EndScreen.RunResult!.Content);
+        run.Host.Click("Confirm");
+
+        Assert.True(ScreenGroups.IsFullyShown(EndScreen.realendgame));
+        Assert.Equal("40", GameObject.Find("FinalScore")!.GetComponent<Text>()!.Content);
+        Assert.Equal("High Score: 55", GameObject.Find("HighScore")!.GetComponent<Text>()!.Content);
+        Assert.Equal("+3 coins", EndScreen.RunCoins!.Content);
+    }
+
+    [Fact]
     public void The_end_screen_asks_for_a_user_name_starting_from_the_saved_one()
     {
         using var run = new RunSceneFixture(profile: d => d.playerUsername = "Nightwing", tuning: RunTuning.NoWaves);

@@ -184,10 +184,9 @@ public sealed class EndGameScreenTests : IDisposable
     [Theory]
     [InlineData("", "Nightwing", false)]
     [InlineData("   ", "Nightwing", false)]
-    // Offline the check fails at once: the saved name comes back and the prompt stays.
-    [InlineData("Batty", "Nightwing", true)]
-    public void Confirming_a_name_checks_a_new_one_and_puts_the_saved_one_back_for_a_blank_one(string typed, string shown, bool checkedOnline)
+    public void Online_confirming_a_blank_name_puts_the_saved_one_back_and_checks_nothing(string typed, string shown, bool checkedOnline)
     {
+        online.Initialized = true;
         Die();
         End.NoThanks();
         End.UserName!.Text = typed;
@@ -228,36 +227,40 @@ public sealed class EndGameScreenTests : IDisposable
         ScreensFixture.AssertShown(End.realendgame!);
     }
 
-    [Fact]
-    public void Offline_a_confirmed_name_fails_the_check_and_the_prompt_comes_back()
+    [Theory]
+    [InlineData("Batty", "Batty")]
+    [InlineData("Nightwing", null)]
+    [InlineData("  ", null)]
+    public void Offline_the_name_is_optional_a_new_one_is_kept_for_later_and_the_result_shows(string typed, string? kept)
     {
         Die();
         End.NoThanks();
-        End.UserName!.Text = "Batty";
+        Assert.True(End.OfflineNote!.ActiveSelf);
+        End.UserName!.Text = typed;
 
         End.CheckUserName();
 
-        ScreensFixture.AssertShown(End.ChangeUserName!);
-        ScreensFixture.AssertHidden(End.realendgame!);
-        Assert.Equal("Nightwing", End.UserName.Text);
+        ScreensFixture.AssertShown(End.realendgame!);
+        ScreensFixture.AssertHidden(End.ChangeUserName!);
+        Assert.False(online.PopUp.Visible);
+        Assert.Equal(kept, Preferences.HasKey(PreferenceKeys.PendingUserName) ? Preferences.GetString(PreferenceKeys.PendingUserName) : null);
+        Assert.Equal("Nightwing", SaveManager.GetUserName());
     }
 
     [Fact]
-    public void Offline_the_player_is_told_why_a_confirmed_name_did_not_stick()
+    public void A_name_kept_offline_is_offered_again_at_the_next_end_of_a_run()
     {
+        Preferences.SetString(PreferenceKeys.PendingUserName, "Batty");
         Die();
         End.NoThanks();
-        End.UserName!.Text = "Batty";
 
-        End.CheckUserName();
-
-        Assert.True(online.PopUp.Visible);
-        Assert.Equal(FirebaseManager.NoConnectionText, online.PopUp.Message);
+        Assert.Equal("Batty", End.UserName!.Text);
     }
 
     [Fact]
     public void Enter_in_the_name_field_confirms_the_name()
     {
+        online.Initialized = true;
         Die();
         End.NoThanks();
         var field = End.UserName!;

@@ -18,17 +18,7 @@ public static class MenuScene
     /// <summary>The advertising service's privacy policy, listed second (a setting).</summary>
     public const string AdsPrivacyPolicy = "https://policies.google.com/technologies/ads";
 
-    /// <summary>
-    /// Registers the scene, and lets the level loader reach what lives in the menu: it opens the
-    /// shop's pages and the story through the menu's managers.
-    /// </summary>
-    public static void Register()
-    {
-        SceneManager.Register(BuildIndex, "Menu", Build);
-        LoadingHooks.ShowUpgradesCategory = ShowUpgradesCategory;
-        LoadingHooks.ShowCoinsCategory = ShowCoinsCategory;
-        LoadingHooks.ShowDuskveil = ShowDuskveil;
-    }
+    public static void Register() => SceneManager.Register(BuildIndex, "Menu", Build);
 
     public static void Build(Scene scene)
     {
@@ -116,24 +106,5 @@ public static class MenuScene
     private static void Opens(Button? button, MenuPanel? panel)
     {
         if (button is not null && panel is not null) button.OnClick.AddListener(panel.Open);
-    }
-
-    private static void ShowUpgradesCategory() => Shop()?.ShowUpgradesCategory();
-
-    private static void ShowCoinsCategory() => Shop()?.ShowCoinsCategory();
-
-    private static void ShowDuskveil()
-    {
-        var story = ScreenManager.Instance;
-        if (EngineObject.IsAlive(story)) story!.ShowDuskveil();
-        else Debug.LogWarning("There is no story screen to show the Duskveil comic");
-    }
-
-    private static ShopManager? Shop()
-    {
-        var shop = ShopManager.Instance;
-        if (EngineObject.IsAlive(shop)) return shop;
-        Debug.LogWarning("There is no shop to open");
-        return null;
     }
 }

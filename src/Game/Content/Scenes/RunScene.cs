@@ -23,7 +23,6 @@ public static class RunScene
     public static void Build(Scene scene)
     {
         ApplicationManagers.EnsureCreated();
-        RunSceneLinks.LinkLoadingHooks();
         var camera = BuildCamera();
         var background = BackgroundTemplate.Build();
         BuildLaneGuides();

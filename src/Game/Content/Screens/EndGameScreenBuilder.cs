@@ -14,6 +14,7 @@ public static class EndGameScreenBuilder
     public const string ReviveLine = "revive the bat and keep your score";
     public const string UserNameTitle = "choose your name";
     public const string UserNameLine = "it is shown on the leaderboard";
+    public const string OfflineNote = "offline: a new name is sent the next time you are online";
 
     private static readonly Vector2 Left = new(-170f, 0f);
     private static readonly Vector2 Right = new(170f, 0f);
@@ -57,6 +58,7 @@ public static class EndGameScreenBuilder
         hud.EndGameHighScoreText = ScreenStyle.Title(panel, UIManager.ScoreHeading, size: 52f, color: ScreenStyle.Gold);
         hud.EndGameScore = ScreenStyle.Label("FinalScore", panel, "0", 100f, ScreenStyle.Centre, new Vector2(0f, 48f), new Vector2(660f, 120f), bold: true);
         hud.HighScoreText = ScreenStyle.Label("HighScore", panel, "", 30f, ScreenStyle.Centre, new Vector2(0f, -48f), new Vector2(680f, 48f), color: ScreenStyle.SoftText);
+        screen.RunCoins = ScreenStyle.Label("RunCoins", panel, "", 30f, ScreenStyle.Centre, new Vector2(0f, -92f), new Vector2(680f, 44f), color: ScreenStyle.Gold);
         var (mainMenu, newGame) = LeaveButtons(panel, screen, -160f, newGamePrimary: true);
         ScreenGroups.Hide(group);
         return (group, mainMenu, newGame);
@@ -64,18 +66,20 @@ public static class EndGameScreenBuilder
 
     private static (CanvasGroup, Button) BuildUserNamePrompt(RectTransform root, EndGameCanvas screen)
     {
-        var group = ScreenStyle.GroupPanel("UserNamePrompt", root, new Vector2(760f, 500f), Vector2.Zero);
+        var group = ScreenStyle.GroupPanel("UserNamePrompt", root, new Vector2(820f, 620f), Vector2.Zero);
         var panel = group.Transform;
         ScreenStyle.Title(panel, UserNameTitle, size: 48f, color: ScreenStyle.Gold);
-        ScreenStyle.Label("Line", panel, UserNameLine, 26f, ScreenStyle.Centre, new Vector2(0f, 120f), new Vector2(660f, 40f), color: ScreenStyle.SoftText);
+        screen.RunResult = ScreenStyle.Label("RunResult", panel, "", 30f, ScreenStyle.Centre, new Vector2(0f, 172f), new Vector2(760f, 44f), bold: true);
+        ScreenStyle.Label("Line", panel, UserNameLine, 26f, ScreenStyle.Centre, new Vector2(0f, 118f), new Vector2(660f, 40f), color: ScreenStyle.SoftText);
         var input = UIControls.CreateInputField("UserName", panel, "user name");
-        ((RectTransform)input.Transform).Place(ScreenStyle.Centre, ScreenStyle.Centre, new Vector2(0f, 44f), new Vector2(560f, 64f));
+        ((RectTransform)input.Transform).Place(ScreenStyle.Centre, ScreenStyle.Centre, new Vector2(0f, 52f), new Vector2(560f, 64f));
         input.CharacterLimit = MenuManager.UserNameMaxLength;
         screen.UserName = input;
         input.OnSubmit.AddListener(_ => screen.CheckUserName());
-        var confirm = ScreenStyle.Button("Confirm", panel, "confirm", true, ScreenStyle.Centre, new Vector2(0f, -56f), screen.CheckUserName);
-        // Offline the prompt comes back after every confirm; these stay the way out.
-        LeaveButtons(panel, screen, -170f, newGamePrimary: false);
+        var confirm = ScreenStyle.Button("Confirm", panel, "confirm", true, ScreenStyle.Centre, new Vector2(0f, -42f), screen.CheckUserName);
+        screen.OfflineNote = ScreenStyle.Label("OfflineNote", panel, OfflineNote, 24f, ScreenStyle.Centre, new Vector2(0f, -112f), new Vector2(760f, 36f),
+            color: ScreenStyle.SoftText).GameObject;
+        LeaveButtons(panel, screen, -210f, newGamePrimary: false);
         ScreenGroups.Hide(group);
         return (group, confirm);
     }

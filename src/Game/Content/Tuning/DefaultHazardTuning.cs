@@ -6,9 +6,9 @@ public static class DefaultHazardTuning
     public static ObjectPropertySO ObjectProperties()
     {
         var asset = new ObjectPropertySO();
-        Add(asset, PoolID.Garlic, score: 10, experience: 10f, damage: 1f, speed: 11f);
-        Add(asset, PoolID.SilverBullet, score: 15, experience: 12f, damage: 1.5f, speed: 16f);
-        Add(asset, PoolID.Stake, score: 20, experience: 15f, damage: 2f, speed: 12f);
+        Add(asset, PoolID.Garlic, score: 10, experience: 10f, damage: 1.5f, speed: 11f);
+        Add(asset, PoolID.SilverBullet, score: 15, experience: 12f, damage: 2f, speed: 16f);
+        Add(asset, PoolID.Stake, score: 20, experience: 15f, damage: 2.5f, speed: 12f);
         Add(asset, PoolID.Health, score: 5, experience: 5f, speed: 9f, health: 2f);
         Add(asset, PoolID.Coin, score: 5, experience: 5f, speed: 10f, coins: 1);
         return asset;

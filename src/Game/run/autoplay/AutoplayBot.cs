@@ -9,11 +9,18 @@ namespace Nightflit.Game;
 /// lane keys towards the safest lane (taking pickups when that costs nothing), casts spells with
 /// their keys when they help, and on the end-of-run screen clicks revive when offered, then a
 /// new game. Input is written at the start of each frame, after the host has read the devices.
+/// With <see cref="Human"/> set it plays like a person: late, and not always right.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
     /// <summary>Set by the command line's --autoplay; the run scene then adds a bot.</summary>
     public static bool Requested { get; set; }
+
+    /// <summary>Plays like a person (the command line's "--autoplay human"); null plays perfectly.</summary>
+    public static HumanPlay? Human { get; set; }
+
+    /// <summary>Ends the application when the first run is over (the balance command's one run per seed).</summary>
+    public static bool QuitAfterFirstRun { get; set; }
 
     /// <summary>Totals over every run the bot played in this process.</summary>
     public static AutoplayStats Stats { get; private set; } = new();
@@ -29,10 +36,19 @@ public sealed class AutoplayBot : Behaviour
     private double nextCast;
     private bool revivedThisRun;
     private bool countedDeath;
+    private int stageAtDeath;
+    private Key pendingKey = Key.None;
+    private double pendingAt;
 
     public PlayerController? Player;
 
     internal static void ResetStats() => Stats = new AutoplayStats();
+
+    internal static void ResetForTests()
+    {
+        Human = null;
+        QuitAfterFirstRun = false;
+    }
 
     /// <summary>Adds a bot to every run scene that loads from now on.</summary>
     public static void Install(int runSceneIndex)
@@ -76,6 +92,8 @@ public sealed class AutoplayBot : Behaviour
     {
         if (countedDeath) return;
         countedDeath = true;
+        pendingKey = Key.None;
+        stageAtDeath = GameManager.Instance?.CurrentStage ?? 0;
         Stats.Deaths++;
         if (GameManager.Instance is { } gm) Stats.Coins += gm.CoinsPickedUp;
         Stats.CoinsThisRun = 0;
@@ -101,6 +119,14 @@ public sealed class AutoplayBot : Behaviour
         if (!EngineObject.IsAlive(Player)) Player = GameManager.Instance?.player;
         if (Player is null || !Player.IsActiveAndEnabled) return;
         var now = Time.UnscaledTime;
+        // A person presses what they chose a moment ago, and looks again only after that.
+        if (pendingKey != Key.None)
+        {
+            if (now < pendingAt) return;
+            Press(input, pendingKey);
+            pendingKey = Key.None;
+            return;
+        }
         // Like a player, the bot looks again only when it is ready to act.
         if (now < nextSteer && now < nextCast) return;
         lanes.Read(Player.Transform.Position.X);
@@ -110,6 +136,7 @@ public sealed class AutoplayBot : Behaviour
 
     private void Steer(InputState input, double now)
     {
+        if (Human?.MissedLane(Lanes.Count) is int missed and >= 0) lanes.Danger[missed] = 0f;
         int current = LaneOf(Player!.TargetPosition.Y);
         int best = current;
         float bestCost = Cost(current);
@@ -119,9 +146,21 @@ public sealed class AutoplayBot : Behaviour
             float cost = Cost(lane) + PathCost(current, lane);
             if (cost < bestCost - 0.05f) { best = lane; bestCost = cost; }
         }
-        nextSteer = now + SteerInterval;
+        nextSteer = now + (Human?.LookInterval ?? SteerInterval);
         if (best == current) return;
-        Press(input, best < current ? Key.Up : Key.Down);
+        Act(input, best < current ? Key.Up : Key.Down, now);
+    }
+
+    /// <summary>Presses now, or, playing like a person, after a reaction time.</summary>
+    private void Act(InputState input, Key key, double now)
+    {
+        if (Human is null)
+        {
+            Press(input, key);
+            return;
+        }
+        pendingKey = key;
+        pendingAt = now + Human.Delay();
     }
 
     private float Cost(int lane) => lanes.Danger[lane] - 0.6f * lanes.Reward[lane];
@@ -140,13 +179,13 @@ public sealed class AutoplayBot : Behaviour
         // A newly unlocked spell holds the game until it is cast once: try each spell key in turn.
         if (UIManager.Instance?.SpellUnlockedPopUp is { ActiveInHierarchy: true } || Time.TimeScale == 0f)
         {
-            Press(input, Key.Digit1 + (int)(Stats.Runs + now * 2) % 3);
+            Act(input, Key.Digit1 + (int)(Stats.Runs + now * 2) % 3, now);
             return;
         }
         int lane = LaneOf(Player!.TargetPosition.Y);
-        if (lanes.HazardsOnScreen >= 5) Press(input, Key.Digit3);
-        else if (lanes.Danger[lane] > 2f) Press(input, Key.Digit2);
-        else if (lanes.LaserActive || lanes.HazardsOnScreen >= 3) Press(input, Key.Digit1);
+        if (lanes.HazardsOnScreen >= 5) Act(input, Key.Digit3, now);
+        else if (lanes.Danger[lane] > 2f) Act(input, Key.Digit2, now);
+        else if (lanes.LaserActive || lanes.HazardsOnScreen >= 3) Act(input, Key.Digit1, now);
     }
 
     /// <summary>On the end-of-run screens: revive once when offered, give a name when asked, else play again.</summary>
@@ -155,12 +194,22 @@ public sealed class AutoplayBot : Behaviour
         if (!revivedThisRun && TryClick(input, "Revive")) return;
         if (TryClick(input, "NoThanks")) return;
         // A name only matters online; offline the name prompt offers a new game too.
+        if (FindShown("NewGame") is not null && EndFirstRun()) return;
         if (TryClick(input, "NewGame")) return;
         if (FindShown("UserName")?.GetComponent<InputField>() is { } field)
         {
             if (string.IsNullOrEmpty(field.Text)) field.Text = "nightbot";
             TryClick(input, "Confirm");
         }
+    }
+
+    /// <summary>The run is over: the first one's stage is kept; answers true when the application is to end now.</summary>
+    private bool EndFirstRun()
+    {
+        if (Stats.FirstRunStage == 0) Stats.FirstRunStage = Math.Max(1, stageAtDeath);
+        if (!QuitAfterFirstRun) return false;
+        EngineRuntime.Current.Platform.Quit();
+        return true;
     }
 
     private bool TryClick(InputState input, string name)

@@ -18,6 +18,9 @@ public sealed class AutoplayStats
     /// <summary>Coins picked up over all runs, the one being played included.</summary>
     public int TotalCoins => Coins + CoinsThisRun;
 
+    /// <summary>Stage at which the first run ended (after its revive, if any); 0 while it goes on.</summary>
+    public int FirstRunStage;
+
     public int Deaths;
     public int Revives;
     public int Runs;

@@ -96,10 +96,16 @@ public sealed class ChallengeManager : Behaviour
         challenges = Clean(list);
     }
 
+    /// <summary>
+    /// The list without nameless entries and without challenges whose deadline has passed: a list
+    /// saved days ago may start with ended challenges, which must not take the cards from those still
+    /// running further down.
+    /// </summary>
     private static List<ChallengeDeadline> Clean(List<ChallengeDeadline>? deadlines)
     {
         var list = new List<ChallengeDeadline>(deadlines?.Count ?? 0);
         if (deadlines is null) return list;
+        var now = EngineRuntime.Current.Platform.UtcNow;
         foreach (var d in deadlines)
         {
             if (d is null || string.IsNullOrWhiteSpace(d.Name))
@@ -107,6 +113,7 @@ public sealed class ChallengeManager : Behaviour
                 Debug.LogWarning("A challenge without a name was left out of the list");
                 continue;
             }
+            if (d.GetDateTime() is { } end && end <= now) continue;
             list.Add(d);
         }
         return list;

@@ -37,8 +37,15 @@ public sealed class GameModeController : Behaviour, IPointerDownHandler, IPointe
     private IEnumerator WaitForStory()
     {
         yield return Hold;
-        if (Mode == GameMode.Duskveil) HookCall.Run(LoadingHooks.ShowDuskveil);
+        if (Mode == GameMode.Duskveil) ShowDuskveil();
         else Debug.LogWarning($"GameModeController: no story for game mode {(int)Mode}");
         if (Scroll is not null) Scroll.Enabled = false;
+    }
+
+    private static void ShowDuskveil()
+    {
+        var story = Live.Of(ScreenManager.Instance);
+        if (story is null) Debug.LogWarning("There is no story screen to show the Duskveil comic");
+        else story.ShowDuskveil();
     }
 }

@@ -83,7 +83,7 @@ public sealed partial class LevelManager
     private void OnSceneIn(int LI)
     {
         Time.TimeScale = 1f;
-        if (LI == RunScene) HookCall.Run(LoadingHooks.SetUI, challenge?.C);
+        if (LI == RunScene) Live.Of(GameManager.Instance)?.SetUI(challenge?.C);
     }
 
     /// <summary>
@@ -137,10 +137,10 @@ public sealed partial class LevelManager
         ShowServerStatus();
         Live.Database?.CheckAdsListener();
         challenge = null;
-        if (ShowShop) HookCall.Run(LoadingHooks.ShowUpgradesCategory);
+        if (ShowShop) MenuShop()?.ShowUpgradesCategory();
         if (ShowCoins)
         {
-            HookCall.Run(LoadingHooks.ShowCoinsCategory);
+            MenuShop()?.ShowCoinsCategory();
             ShowCoins = false;
         }
     }
@@ -167,10 +167,21 @@ public sealed partial class LevelManager
         else if (online.UpdateAvailable) online.ShowUpdatePopUp();
     }
 
+    /// <summary>The run scene's game manager starts the run; a run scene without one (a tool's) starts nothing.</summary>
     private void StartRun()
     {
-        if (challenge is not null) HookCall.Run(LoadingHooks.StartChallengeGame, challenge);
-        else HookCall.Run(LoadingHooks.StartGame);
+        var game = Live.Of(GameManager.Instance);
+        if (game is null) Debug.LogWarning("LevelManager: the run scene has no game manager to start");
+        else if (challenge is not null) game.StartGame(challenge);
+        else game.StartGame();
+    }
+
+    /// <summary>The menu's shop, which opens a page after the menu loads.</summary>
+    private static ShopManager? MenuShop()
+    {
+        var shop = Live.Shop;
+        if (shop is null) Debug.LogWarning("LevelManager: the menu has no shop to open");
+        return shop;
     }
 
     /// <summary>

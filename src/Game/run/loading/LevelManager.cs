@@ -71,6 +71,9 @@ public sealed partial class LevelManager : Behaviour
     /// <summary>A scene change is under way; further requests are refused until it ends.</summary>
     public bool IsLoading => loadInProgress;
 
+    /// <summary>A change of scene asked for now would be taken: none is under way and the game is not quitting.</summary>
+    public bool CanChangeScene => !loadInProgress && !quitting;
+
     protected override void Awake()
     {
         if (!ManagerInstance.Claim(ref instance, this)) return;
@@ -90,19 +93,36 @@ public sealed partial class LevelManager : Behaviour
         else StartRoutine(EnterStartingScene(ActiveSceneIndex), "EnterScene");
     }
 
-    /// <summary>Starts loading scene <paramref name="x"/> on this object, which outlives every scene.</summary>
-    public void ChangeScene(int x) => StartRoutine(LoadLevel(x), "LoadLevel");
+    /// <summary>
+    /// Starts loading scene <paramref name="x"/> on this object, which outlives every scene. False,
+    /// with a log line and nothing changed, while another change is under way or the game is quitting.
+    /// </summary>
+    public bool ChangeScene(int x)
+    {
+        if (!CanChangeScene)
+        {
+            Debug.LogWarning($"LevelManager: scene {x} asked for while another change is under way; ignored");
+            return false;
+        }
+        StartRoutine(LoadLevel(x), "LoadLevel");
+        return true;
+    }
 
-    /// <summary>Plays a challenge in the run scene.</summary>
-    public void LoadChallenge(WeeklyChallengeFile weeklyChallenge)
+    /// <summary>Plays a challenge in the run scene; false (the challenge to play unchanged) when the change is refused.</summary>
+    public bool LoadChallenge(WeeklyChallengeFile weeklyChallenge)
     {
         if (weeklyChallenge is null)
         {
             Debug.LogError("LevelManager: no challenge file to play; staying here");
-            return;
+            return false;
+        }
+        if (!CanChangeScene)
+        {
+            Debug.LogWarning($"LevelManager: the challenge '{weeklyChallenge.FN}' asked for while another change is under way; ignored");
+            return false;
         }
         challenge = weeklyChallenge;
-        ChangeScene(RunScene);
+        return ChangeScene(RunScene);
     }
 
     /// <summary>Called by the loading screen's animations when they end (with false).</summary>

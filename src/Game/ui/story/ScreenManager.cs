@@ -120,10 +120,13 @@ public sealed class ScreenManager : Behaviour
         LoadGameScene();
     }
 
-    /// <summary>The loader is asked once: a second press while the menu is leaving would load the scene twice.</summary>
+    /// <summary>
+    /// The loader is asked once: a second press while the menu is leaving would load the scene twice.
+    /// A loader busy with another change would refuse; then nothing is marked, and play works again.
+    /// </summary>
     private void ChangeSceneOnce(int buildIndex)
     {
-        if (sceneRequested) return;
+        if (sceneRequested || LevelManager.Instance is { CanChangeScene: false }) return;
         sceneRequested = true;
         HookCall.Run(MenuHooks.ChangeScene, buildIndex);
     }
