@@ -35,6 +35,7 @@ public static class AdminApp
         bool help = args.Flag("--help") | args.Flag("-h");
         try
         {
+            var options = AdminSettings.Options.Take(args);
             string? name = args.Next();
             var command = name is null ? null : Commands.FirstOrDefault(c => c.Name == name)
                 ?? throw new UsageException($"unknown command '{name}'");
@@ -43,7 +44,7 @@ public static class AdminApp
                 output.WriteLine(command?.Help ?? Usage);
                 return help ? ExitCodes.Ok : ExitCodes.BadInput;
             }
-            var settings = AdminSettings.From(args, environment);
+            var settings = AdminSettings.From(options, environment);
             using var client = new AdminClient(settings.Server, settings.AdminKey, handler);
             await command.RunAsync(args, new AdminContext(client, output, errors, utcNow ?? (() => DateTime.UtcNow)));
             return ExitCodes.Ok;

@@ -66,10 +66,15 @@ public sealed class BackendServer : IAsyncDisposable
         return server;
     }
 
-    /// <summary>Stops the server and starts it again on the same data folder and settings (a new port).</summary>
-    public async Task RestartAsync()
+    /// <summary>
+    /// Stops the server and starts it again on the same data folder and settings: on a new free port, or with
+    /// <paramref name="keepPort"/> on the same one (as a player's game would find it again).
+    /// </summary>
+    public async Task RestartAsync(bool keepPort = false)
     {
+        string port = keepPort ? new Uri(BaseUrl).Port.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0";
         await StopAppAsync();
+        _settings["Urls"] = $"http://127.0.0.1:{port}";
         await StartAppAsync();
     }
 

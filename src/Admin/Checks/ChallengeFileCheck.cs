@@ -23,21 +23,28 @@ public static class ChallengeFileCheck
         return new Checked(bytes, file);
     }
 
+    /// <summary>
+    /// The game's reader decides (the one the challenge cache uses); when it turns the file away,
+    /// the reason comes from the same JSON reader and validator it runs.
+    /// </summary>
     private static WeeklyChallengeFile Parse(string json, string path)
     {
         if (string.IsNullOrWhiteSpace(json)) throw Bad(path, "it is empty");
-        WeeklyChallengeFile? file;
-        string? error;
+        if (WeeklyChallengeFileStore.TryParse(json, path, out var file)) return file!;
+        throw Bad(path, Reason(json));
+    }
+
+    private static string Reason(string json)
+    {
         try
         {
-            if (!JsonRecords.TryFromJson(json, out file, out error)) throw Bad(path, $"it is not a challenge ({error})");
+            if (!JsonRecords.TryFromJson<WeeklyChallengeFile>(json, out var file, out var error)) return $"it is not a challenge ({error})";
+            return WeeklyChallengeValidator.IsValid(file, out var problem) ? "the game's reader turns it away (its warning is above)" : problem;
         }
-        catch (Exception e) when (e is not UsageException and not OutOfMemoryException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw Bad(path, $"it is not a challenge ({e.Message})");
+            return $"it is not a challenge ({e.Message})";
         }
-        if (!WeeklyChallengeValidator.IsValid(file, out var problem)) throw Bad(path, problem);
-        return file;
     }
 
     private static UsageException Bad(string path, string reason) => new($"the challenge file '{path}' cannot be published: {reason}");

@@ -11,13 +11,19 @@ public sealed record AdminSettings(Uri Server, string AdminKey)
     public const string DefaultServer = "http://127.0.0.1:5080";
     public const string DefaultKeyFile = "nightflit-data/admin.key";
 
-    /// <summary>Takes the settings' options out of the words; throws <see cref="UsageException"/> when they are unusable.</summary>
-    public static AdminSettings From(ArgReader args, Func<string, string?> environment)
+    /// <summary>The global options as given, taken out of the words before the command is looked for.</summary>
+    public sealed record Options(string? Server, bool AllowHttp, string? AdminKey, string? AdminKeyFile)
     {
-        var server = ParseServer(args.Option("--server") ?? environment("NIGHTFLIT_SERVER") ?? DefaultServer, args.Flag("--allow-http"));
-        string? key = args.Option("--admin-key");
-        string? keyFile = args.Option("--admin-key-file");
-        key ??= keyFile is not null ? ReadKeyFile(keyFile) : environment("NIGHTFLIT_ADMIN_KEY");
+        public static Options Take(ArgReader args) =>
+            new(args.Option("--server"), args.Flag("--allow-http"), args.Option("--admin-key"), args.Option("--admin-key-file"));
+    }
+
+    /// <summary>The settings from the options and the environment; throws <see cref="UsageException"/> when they are unusable.</summary>
+    public static AdminSettings From(Options options, Func<string, string?> environment)
+    {
+        var server = ParseServer(options.Server ?? environment("NIGHTFLIT_SERVER") ?? DefaultServer, options.AllowHttp);
+        string? key = options.AdminKey;
+        key ??= options.AdminKeyFile is { } keyFile ? ReadKeyFile(keyFile) : environment("NIGHTFLIT_ADMIN_KEY");
         key ??= environment("NIGHTFLIT_ADMIN_KEY_FILE") is { } envFile ? ReadKeyFile(envFile) : null;
         key ??= File.Exists(DefaultKeyFile) ? ReadKeyFile(DefaultKeyFile) : null;
         if (string.IsNullOrWhiteSpace(key))

@@ -35,19 +35,10 @@ public sealed class ChallengeCommand : IAdminCommand
           list      shows ChallengeVersion and the active challenges with their deadlines.
         """;
 
-    public Task RunAsync(ArgReader args, AdminContext context)
-    {
-        string action = args.Next("the action (publish, remove or list)");
-        return action switch
-        {
-            "publish" => PublishAsync(args, context),
-            "remove" => RemoveAsync(args, context),
-            "list" => ListAsync(args, context),
-            _ => throw new UsageException($"unknown challenge action '{action}' (publish, remove or list)"),
-        };
-    }
+    public Task RunAsync(ArgReader args, AdminContext context) =>
+        Actions.RunAsync(Name, args, context, ("publish", PublishAsync), ("remove", RemoveAsync), ("list", ListAsync));
 
-    private async Task PublishAsync(ArgReader args, AdminContext context)
+    private static async Task PublishAsync(ArgReader args, AdminContext context)
     {
         string path = args.Next("the challenge file");
         string deadlineText = args.Required("--deadline");
@@ -67,7 +58,7 @@ public sealed class ChallengeCommand : IAdminCommand
         await WarnIfHiddenAsync(context);
     }
 
-    private async Task RemoveAsync(ArgReader args, AdminContext context)
+    private static async Task RemoveAsync(ArgReader args, AdminContext context)
     {
         string name = args.Next("the challenge name");
         bool deleteFile = args.Flag("--delete-file");

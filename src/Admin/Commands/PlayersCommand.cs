@@ -22,16 +22,8 @@ public sealed class PlayersCommand : IAdminCommand
           show   everything the server knows of one player, as JSON
         """;
 
-    public Task RunAsync(ArgReader args, AdminContext context)
-    {
-        string action = args.Next("the action (list or show)");
-        return action switch
-        {
-            "list" => ListAsync(args, context),
-            "show" => ShowAsync(args, context),
-            _ => throw new UsageException($"unknown players action '{action}' (list or show)"),
-        };
-    }
+    public Task RunAsync(ArgReader args, AdminContext context) =>
+        Actions.RunAsync(Name, args, context, ("list", ListAsync), ("show", ShowAsync));
 
     private static async Task ListAsync(ArgReader args, AdminContext context)
     {

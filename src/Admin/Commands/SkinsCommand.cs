@@ -34,17 +34,8 @@ public sealed class SkinsCommand : IAdminCommand
           list      shows SkinsVersion and the skins with their prices.
         """;
 
-    public Task RunAsync(ArgReader args, AdminContext context)
-    {
-        string action = args.Next("the action (publish, remove or list)");
-        return action switch
-        {
-            "publish" => PublishAsync(args, context),
-            "remove" => RemoveAsync(args, context),
-            "list" => ListAsync(args, context),
-            _ => throw new UsageException($"unknown skins action '{action}' (publish, remove or list)"),
-        };
-    }
+    public Task RunAsync(ArgReader args, AdminContext context) =>
+        Actions.RunAsync(Name, args, context, ("publish", PublishAsync), ("remove", RemoveAsync), ("list", ListAsync));
 
     private static async Task PublishAsync(ArgReader args, AdminContext context)
     {

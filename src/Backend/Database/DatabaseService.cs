@@ -11,7 +11,7 @@ namespace Nightflit.Backend.Database;
 /// Reads and writes of the realtime database with the rules checked for every one (the admin passes them).
 /// A write is split into plain replacements, checked as a whole, and committed in one transaction.
 /// </summary>
-public sealed class DatabaseService(IStore store, RuleSet rules, LeaderboardView leaderboard)
+public sealed class DatabaseService(IStore store, RuleSet rules, LeaderboardView leaderboard, PinGrants grants)
 {
     public StoredValues Values() => new(store, leaderboard);
 
@@ -57,11 +57,13 @@ public sealed class DatabaseService(IStore store, RuleSet rules, LeaderboardView
         {
             var stored = Values();
             var pending = new PendingValues(stored, sets);
-            foreach (var (path, _) in sets)
-                if (!await rules.CanWriteAsync(caller.RuleAuth(), path, stored, pending)) throw ApiException.Forbidden();
+            foreach (var (path, value) in sets)
+                if (!await rules.CanWriteAsync(caller.RuleAuth(), path, stored, pending) && !await grants.AllowsEntryResetAsync(caller.RequireUid(), path, value))
+                    throw ApiException.Forbidden();
         }
         await store.WriteAsync(async write =>
         {
+            if (caller.Uid is { } remover) await PinGrants.RecordAsync(write, remover, sets);
             foreach (var (path, value) in sets) await SetAsync(write, path, value);
             var treeChanges = changes.Where(c => !LeaderboardView.Handles(DbPath.Parse(c.Path))).ToList();
             if (treeChanges.Count > 0) write.Notify(new ChangeNotice { Tree = treeChanges });

@@ -23,6 +23,7 @@ public static class BackendServices
         services.AddSingleton<LeaderboardView>();
         services.AddSingleton<ListenerHub>();
         services.AddSingleton<DatabaseService>();
+        services.AddSingleton<PinGrants>();
         services.AddSingleton<AccountStore>();
         services.AddSingleton<TokenIssuer>();
         services.AddSingleton<GoogleVerifier>();

@@ -107,7 +107,11 @@ public sealed class IdentityStore
         try
         {
             if (schemaReady) return;
+            // Instances starting together would race on CREATE TABLE; PostgreSQL makes them take turns.
+            await using var tx = settings.IsPostgres ? await c.BeginTransactionAsync() : null;
+            if (tx is not null) await ExecuteAsync(c, "SELECT pg_advisory_xact_lock(7214201)");
             foreach (var ddl in Schema()) await ExecuteAsync(c, ddl);
+            if (tx is not null) await tx.CommitAsync();
             schemaReady = true;
         }
         finally

@@ -1,4 +1,5 @@
 using Nightflit.Backend.Accounts;
+using Nightflit.Backend.Database;
 using Nightflit.Backend.Hosting;
 
 namespace Nightflit.Backend.Storage;
@@ -32,10 +33,21 @@ public static class StorageAccess
         throw ApiException.Forbidden();
     }
 
-    public static void RequireWrite(Caller caller, string path)
+    /// <summary>Removing is for the admin and for a player's own PlayerData.</summary>
+    public static void RequireDelete(Caller caller, string path)
+    {
+        if (!caller.IsAdmin && !OwnsPlayerData(caller.RequireUid(), path)) throw ApiException.Forbidden();
+    }
+
+    /// <summary>The admin writes anywhere, a player their own PlayerData, and the taker of a support pin its owner's profile.</summary>
+    public static async Task RequireWriteAsync(Caller caller, string path, PinGrants grants)
     {
         if (caller.IsAdmin) return;
-        if (!OwnsPlayerData(caller.RequireUid(), path)) throw ApiException.Forbidden();
+        string uid = caller.RequireUid();
+        if (OwnsPlayerData(uid, path)) return;
+        var segments = path.Split('/');
+        if (segments.Length == 3 && segments[0] == PlayerData && segments[2] == "GameData.json" && await grants.HasAsync(uid, segments[1])) return;
+        throw ApiException.Forbidden();
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Nightflit.Backend.Accounts;
+using Nightflit.Backend.Database;
 using Nightflit.Backend.Hosting;
 
 namespace Nightflit.Backend.Storage;
@@ -35,10 +36,10 @@ public static class StorageEndpoints
         await context.Response.Body.WriteAsync(bytes, context.RequestAborted);
     }
 
-    private static async Task<IResult> UploadAsync(HttpContext context, StorageStore objects, string? path)
+    private static async Task<IResult> UploadAsync(HttpContext context, StorageStore objects, PinGrants grants, string? path)
     {
         path = StorageAccess.CheckPath(path);
-        StorageAccess.RequireWrite(Caller.From(context), path);
+        await StorageAccess.RequireWriteAsync(Caller.From(context), path, grants);
         long limit = StorageAccess.SizeLimit(path);
         if (context.Request.ContentLength > limit) throw TooLarge(limit);
         var bytes = await ReadLimitedAsync(context, limit);
@@ -50,7 +51,7 @@ public static class StorageEndpoints
     private static async Task<IResult> DeleteAsync(HttpContext context, StorageStore objects, string? path)
     {
         path = StorageAccess.CheckPath(path);
-        StorageAccess.RequireWrite(Caller.From(context), path);
+        StorageAccess.RequireDelete(Caller.From(context), path);
         return await objects.DeleteAsync(path) ? Results.NoContent() : throw ApiException.NotFound(Missing);
     }
 

@@ -13,10 +13,12 @@ public static class Schema
         "CREATE TABLE IF NOT EXISTS nf_accounts (uid TEXT PRIMARY KEY, created_at BIGINT NOT NULL, email TEXT, display_name TEXT)",
         "CREATE TABLE IF NOT EXISTS nf_identities (provider TEXT NOT NULL, subject TEXT NOT NULL, uid TEXT NOT NULL, email TEXT, PRIMARY KEY (provider, subject))",
         "CREATE INDEX IF NOT EXISTS nf_identities_uid ON nf_identities (uid)",
-        "CREATE TABLE IF NOT EXISTS nf_refresh_tokens (hash TEXT PRIMARY KEY, uid TEXT NOT NULL, created_at BIGINT NOT NULL, expires_at BIGINT NOT NULL, revoked INTEGER NOT NULL DEFAULT 0)",
+        "CREATE TABLE IF NOT EXISTS nf_refresh_tokens (hash TEXT PRIMARY KEY, uid TEXT NOT NULL, created_at BIGINT NOT NULL, expires_at BIGINT NOT NULL, revoked BIGINT NOT NULL DEFAULT 0)",
         "CREATE INDEX IF NOT EXISTS nf_refresh_tokens_uid ON nf_refresh_tokens (uid)",
         // A link refused because the credential belongs to another account: that account may then replace the caller's.
         "CREATE TABLE IF NOT EXISTS nf_replacements (old_uid TEXT NOT NULL, new_uid TEXT NOT NULL, created_at BIGINT NOT NULL, PRIMARY KEY (old_uid, new_uid))",
+        // A removed support pin lets its remover reset the pin owner's entry and profile for a while.
+        "CREATE TABLE IF NOT EXISTS nf_pin_grants (grantee TEXT NOT NULL, owner TEXT NOT NULL, created_at BIGINT NOT NULL, PRIMARY KEY (grantee, owner))",
         $"CREATE TABLE IF NOT EXISTS nf_objects (path {d.ByteOrderText} PRIMARY KEY, content_type TEXT NOT NULL, size BIGINT NOT NULL, bytes {d.Blob} NOT NULL, metadata TEXT NOT NULL, created_at BIGINT NOT NULL, updated_at BIGINT NOT NULL)",
         $"CREATE TABLE IF NOT EXISTS nf_config (version {d.AutoId}, template TEXT NOT NULL, published_at BIGINT NOT NULL)",
         "CREATE TABLE IF NOT EXISTS nf_devices (token TEXT PRIMARY KEY, uid TEXT NOT NULL, created_at BIGINT NOT NULL)",

@@ -91,4 +91,37 @@ public sealed class RulesTests : IAsyncLifetime
         Assert.Equal(40, (await admin.GetJsonAsync($"HighScores/{_a.Uid}/HighScore.json")).Body!.GetValue<long>());
         Assert.Equal(_b.Uid, (await admin.GetJsonAsync("Pins/123.json")).Body!.GetValue<string>());
     }
+
+    [Fact]
+    public async Task Whoever_takes_a_support_pin_may_reset_its_owners_entry_and_profile_and_nothing_more()
+    {
+        using var stranger = await Player.SignUpAsync(_server);
+        string blank = "{\"coins\":0}";
+        async Task<HttpStatusCode> ResetEntry(Player who, string uid, int score) =>
+            (await who.Client.SendJsonAsync(HttpMethod.Put, $"HighScores/{uid}.json", $$"""{"Username":"New Player 7777","HighScore":{{score}},"Rank":-1}""")).Status;
+        async Task<HttpStatusCode> ResetProfile(Player who, string uid)
+        {
+            using var answer = await who.Client.PutAsync($"storage/v1/o/PlayerData/{uid}/GameData.json", new StringContent(blank));
+            return answer.StatusCode;
+        }
+
+        // Before taking the pin, A may not touch B.
+        Assert.Equal(HttpStatusCode.Forbidden, await ResetEntry(_a, _b.Uid, 0));
+        Assert.Equal(HttpStatusCode.Forbidden, await ResetProfile(_a, _b.Uid));
+        // A looks up B's pin 123 and removes it, as the take-over does.
+        Assert.Equal(_b.Uid, (await _a.Client.GetJsonAsync("Pins/123.json")).Body!.GetValue<string>());
+        Assert.Equal(HttpStatusCode.OK, (await _a.Client.SendJsonAsync(HttpMethod.Delete, "Pins/123.json", null)).Status);
+
+        Assert.Equal(HttpStatusCode.Forbidden, await ResetEntry(_a, _b.Uid, 999));
+        Assert.Equal(HttpStatusCode.OK, await ResetEntry(_a, _b.Uid, 0));
+        Assert.Equal(HttpStatusCode.OK, await ResetProfile(_a, _b.Uid));
+        Assert.Equal(HttpStatusCode.Forbidden, await ResetEntry(stranger, _b.Uid, 0));
+        Assert.Equal(HttpStatusCode.Forbidden, await ResetProfile(stranger, _b.Uid));
+        Assert.Equal(HttpStatusCode.Forbidden, await ResetEntry(_a, stranger.Uid, 0));
+        Assert.Equal(HttpStatusCode.Forbidden, (await _a.Client.DeleteAsync($"storage/v1/o/PlayerData/{_b.Uid}/GameData.json")).StatusCode);
+
+        using var admin = _server.AdminClient();
+        Assert.Equal("""{"Username":"New Player 7777","HighScore":0,"Rank":2}""", (await admin.GetJsonAsync($"HighScores/{_b.Uid}.json")).Body!.ToJsonString());
+        Assert.Equal(blank, await admin.GetStringAsync($"storage/v1/o/PlayerData/{_b.Uid}/GameData.json"));
+    }
 }

@@ -22,7 +22,9 @@ public sealed class DurabilityTests
         await server.Client.GetAsync(LeaderboardTests.ScoreRequest(-1, 321, -1, player.IdToken));
         (await player.Client.PutAsync($"storage/v1/o/PlayerData/{player.Uid}/GameData.json", new StringContent("{\"coins\":3}"))).Dispose();
 
-        await server.RestartAsync();
+        string before = server.BaseUrl;
+        await server.RestartAsync(keepPort: engine == "sqlite");
+        if (engine == "sqlite") Assert.Equal(before, server.BaseUrl);
 
         using var client = server.ClientWithToken(player.IdToken);
         Assert.Equal(HttpStatusCode.OK, (await client.GetJsonAsync("auth/v1/lookup")).Status);

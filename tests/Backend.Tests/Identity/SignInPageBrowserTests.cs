@@ -1,3 +1,5 @@
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
 using Microsoft.Playwright;
 using Nightflit.Backend.TestSupport;
 
@@ -35,8 +37,13 @@ public sealed class SignInPageBrowserTests
         await page.FillAsync("#password", "moonlit-wings-7");
         await page.FillAsync("#confirm", "moonlit-wings-7");
         await Task.WhenAll(page.WaitForURLAsync(game.RedirectUri + "**"), page.ClickAsync("button.primary"));
-        var created = await OidcVerifier.VerifyAsync(server.BaseUrl, await client.IdTokenForAsync(client.CodeFrom(new Uri(page.Url))));
+        string createdToken = await client.IdTokenForAsync(client.CodeFrom(new Uri(page.Url)));
+        var created = await OidcVerifier.VerifyAsync(server.BaseUrl, createdToken);
         Assert.Equal("Night Flit", created.GetClaim("name").Value);
+        var account = await SignInAsGoogleAsync(server, createdToken);
+        Assert.True(account["isNewUser"]!.GetValue<bool>());
+        Assert.Equal("""["google.com"]""", account["providers"]!.ToJsonString());
+        Assert.Equal("flit@example.org", account["email"]!.ToString());
 
         await page.GotoAsync(server.BaseUrl + "/" + client.AuthorizePath());
         await page.FillAsync("#email", "flit@example.org");
@@ -46,8 +53,21 @@ public sealed class SignInPageBrowserTests
 
         await page.FillAsync("#password", "moonlit-wings-7");
         await Task.WhenAll(page.WaitForURLAsync(game.RedirectUri + "**"), page.ClickAsync("button.primary"));
-        var signedIn = await OidcVerifier.VerifyAsync(server.BaseUrl, await client.IdTokenForAsync(client.CodeFrom(new Uri(page.Url))));
+        string signedInToken = await client.IdTokenForAsync(client.CodeFrom(new Uri(page.Url)));
+        var signedIn = await OidcVerifier.VerifyAsync(server.BaseUrl, signedInToken);
         Assert.Equal(created.Subject, signedIn.Subject);
+        var again = await SignInAsGoogleAsync(server, signedInToken);
+        Assert.False(again["isNewUser"]!.GetValue<bool>());
+        Assert.Equal(account["localId"]!.ToString(), again["localId"]!.ToString());
         Assert.Equal(2, game.Received.Count(u => u.AbsolutePath == "/callback"));
+    }
+
+    /// <summary>The server's own sign-in with a Google credential, which the built-in provider's ID token stands for.</summary>
+    private static async Task<JsonObject> SignInAsGoogleAsync(BackendServer server, string idToken)
+    {
+        using var answer = await server.Client.PostAsJsonAsync("auth/v1/signInWithIdp", new { providerId = "google.com", idToken });
+        string body = await answer.Content.ReadAsStringAsync();
+        Assert.True(answer.IsSuccessStatusCode, body);
+        return JsonNode.Parse(body)!.AsObject();
     }
 }
