@@ -93,8 +93,10 @@ public sealed class NotificationsManager : Behaviour
     private void ShowDue(bool atStart)
     {
         var now = DateTime.UtcNow;
-        var due = schedule.Notifications.Where(n => n.FireAt <= now).ToList();
-        if (due.Count == 0) return;
+        // Checked once a second during play: nothing is allocated unless a notification is due
+        // (the list of due ones, and its closure, are made in a method of their own).
+        if (!AnyDue(now)) return;
+        var due = DueAt(now);
         schedule.Notifications.RemoveAll(due.Contains);
         Save();
         foreach (var n in due)
@@ -102,6 +104,15 @@ public sealed class NotificationsManager : Behaviour
             if (atStart && n.Data.Length > 0) pendingIntent = n.Data;
             Show(n);
         }
+    }
+
+    private List<ScheduledNotification> DueAt(DateTime now) => schedule.Notifications.Where(n => n.FireAt <= now).ToList();
+
+    private bool AnyDue(DateTime now)
+    {
+        foreach (var n in schedule.Notifications)
+            if (n.FireAt <= now) return true;
+        return false;
     }
 
     private void Show(ScheduledNotification n)
