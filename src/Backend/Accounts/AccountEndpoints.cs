@@ -31,12 +31,12 @@ public static class AccountEndpoints
         return await AnswerAsync(store, issuer, uid, refresh, isNewUser: true);
     }
 
-    private static async Task<IResult> RefreshAsync(HttpContext context, IStore store, TokenIssuer issuer)
+    private static async Task<IResult> RefreshAsync(HttpContext context, IStore store, TokenIssuer issuer, BackendSettings settings)
     {
         string token = (await JsonBody.ReadObjectAsync(context)).Text("refreshToken") ?? "";
         var issued = await store.WriteAsync(async w =>
         {
-            if (await AccountStore.RedeemRefreshAsync(w, token) is not { } uid) return default((string, string)?);
+            if (await AccountStore.RedeemRefreshAsync(w, token, settings.RefreshReuse) is not { } uid) return default((string, string)?);
             return (uid, await AccountStore.IssueRefreshAsync(w, uid));
         });
         if (issued is not var (owner, refresh)) throw ApiException.Unauthorized("INVALID_REFRESH_TOKEN");

@@ -53,11 +53,18 @@ public sealed class AccountStore(IStore store)
         return token;
     }
 
-    /// <summary>Revokes a live refresh token and answers its account, or null when it is unknown, revoked or expired.</summary>
-    public static async Task<string?> RedeemRefreshAsync(StoreWrite write, string refreshToken)
+    /// <summary>
+    /// Uses a refresh token up and answers its account, or null when it is unknown, signed out, expired, or used
+    /// longer ago than <paramref name="reuse"/> (a client whose answer was lost may retry within it).
+    /// revoked: 0 = live, 1 = signed out, otherwise the time it was first used.
+    /// </summary>
+    public static async Task<string?> RedeemRefreshAsync(StoreWrite write, string refreshToken, TimeSpan reuse)
     {
-        var rows = await write.ListAsync("UPDATE nf_refresh_tokens SET revoked = 1 WHERE hash = @h AND revoked = 0 AND expires_at > @now RETURNING uid",
-            r => r.GetString(0), ("h", TokenIssuer.HashOf(refreshToken)), ("now", Sql.Now()));
+        long now = Sql.Now();
+        var rows = await write.ListAsync(
+            "UPDATE nf_refresh_tokens SET revoked = CASE WHEN revoked = 0 THEN @now ELSE revoked END " +
+            "WHERE hash = @h AND expires_at > @now AND (revoked = 0 OR revoked > @since) RETURNING uid",
+            r => r.GetString(0), ("h", TokenIssuer.HashOf(refreshToken)), ("now", now), ("since", Math.Max(1, now - (long)reuse.TotalMilliseconds)));
         return rows.FirstOrDefault();
     }
 

@@ -16,6 +16,8 @@ public sealed class BackendSettings
     public required string RulesFile { get; init; }
     public string SqliteSynchronous { get; init; } = "NORMAL";
     public TimeSpan IdTokenLifetime { get; init; } = TimeSpan.FromHours(1);
+    /// <summary>How long a used refresh token still works, for a retry whose answer was lost on the way.</summary>
+    public TimeSpan RefreshReuse { get; init; } = TimeSpan.FromSeconds(60);
     public TimeSpan KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(30);
     public RateLimitSettings RateLimits { get; init; } = new();
 
@@ -55,6 +57,7 @@ public sealed class BackendSettings
             SqliteSynchronous = config["Store:Synchronous"] ?? "NORMAL",
             RulesFile = config["Rules:File"] ?? Path.Combine(AppContext.BaseDirectory, "database.rules.json"),
             IdTokenLifetime = TimeSpan.FromSeconds(config.GetValue("Auth:IdTokenSeconds", 3600)),
+            RefreshReuse = TimeSpan.FromSeconds(config.GetValue("Auth:RefreshReuseSeconds", 60)),
             KeepAliveInterval = TimeSpan.FromSeconds(config.GetValue("Realtime:KeepAliveSeconds", 30)),
             RateLimits = RateLimitSettings.Read(config),
         };

@@ -17,6 +17,7 @@ public static class HelpText
           --Store:ConnectionString=CS   connection string (sqlite default: Data Source=DIR/nightflit.db)
           --Auth:SigningKey=KEY         ID token signing key (default: generated into DIR/signing.key)
           --Auth:IdTokenSeconds=N       ID token lifetime (default 3600)
+          --Auth:RefreshReuseSeconds=N  a used refresh token still works this long, for lost answers (default 60)
           --Admin:Key=KEY               admin key (default: generated into DIR/admin.key)
           --PublicBaseUrl=URL           the address players reach this server at (default: the first of Urls)
           --Identity:Issuer=URL         OpenID Connect issuer trusted for Google sign-in (default PublicBaseUrl/idp)

@@ -13,7 +13,7 @@ public static class Schema
         "CREATE TABLE IF NOT EXISTS nf_accounts (uid TEXT PRIMARY KEY, created_at BIGINT NOT NULL, email TEXT, display_name TEXT)",
         "CREATE TABLE IF NOT EXISTS nf_identities (provider TEXT NOT NULL, subject TEXT NOT NULL, uid TEXT NOT NULL, email TEXT, PRIMARY KEY (provider, subject))",
         "CREATE INDEX IF NOT EXISTS nf_identities_uid ON nf_identities (uid)",
-        "CREATE TABLE IF NOT EXISTS nf_refresh_tokens (hash TEXT PRIMARY KEY, uid TEXT NOT NULL, created_at BIGINT NOT NULL, expires_at BIGINT NOT NULL, revoked INTEGER NOT NULL DEFAULT 0)",
+        "CREATE TABLE IF NOT EXISTS nf_refresh_tokens (hash TEXT PRIMARY KEY, uid TEXT NOT NULL, created_at BIGINT NOT NULL, expires_at BIGINT NOT NULL, revoked BIGINT NOT NULL DEFAULT 0)",
         "CREATE INDEX IF NOT EXISTS nf_refresh_tokens_uid ON nf_refresh_tokens (uid)",
         // A link refused because the credential belongs to another account: that account may then replace the caller's.
         "CREATE TABLE IF NOT EXISTS nf_replacements (old_uid TEXT NOT NULL, new_uid TEXT NOT NULL, created_at BIGINT NOT NULL, PRIMARY KEY (old_uid, new_uid))",

@@ -94,6 +94,15 @@ public sealed class ParticleSystem : Renderer
         burstsPending = true;
     }
 
+    /// <summary>Starts this system and those on its children's objects, as one effect made of layers.</summary>
+    public void PlayWithChildren()
+    {
+        Play();
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.GetComponent<ParticleSystem>() is { } child) child.PlayWithChildren();
+    }
+
     /// <summary>Stops emitting; particles in flight live out their lives.</summary>
     public void Stop() => IsPlaying = false;
 

@@ -27,6 +27,7 @@ internal static class GameStatics
         UIManager.ResetForTests();
         EndGameCanvas.ResetForTests();
         PausedCanvas.ResetForTests();
+        ScreenJuice.ResetForTests();
         SoundManager.ResetForTests();
         SaveManager.ResetForTests();
         PropertiesManager.ResetForTests();

@@ -263,11 +263,14 @@ public sealed partial class FirebaseManager : Behaviour
         if (!EngineRuntime.Current.Platform.OpenUrl(StorePage)) Debug.LogWarning($"The store page '{StorePage}' could not be opened");
     }
 
-    /// <summary>Stores the storage times of a fetched challenge file as text.</summary>
+    /// <summary>
+    /// Stores the storage times of a fetched challenge file as text, to the millisecond the storage
+    /// keeps: a file replaced within the same second must still count as changed.
+    /// </summary>
     public void SetMetaData(DateTime creationTime, DateTime updateTime)
     {
-        creationDate = creationTime.ToString();
-        updateDate = updateTime.ToString();
+        creationDate = creationTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        updateDate = updateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     internal static void ResetForTests()

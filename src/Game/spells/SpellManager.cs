@@ -148,6 +148,7 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
         Player?.WaveIt(currentShockwaveNumber);
         SetInteractable(CycloneSpellButton, false);
         shockwaveActive = true;
+        ScreenJuice.Instance?.ShockwaveCast();
     }
 
     /// <summary>Handler of <see cref="EventManager.activateCooldown"/>; <see cref="Spell.All"/> resumes every cover that is not empty.</summary>

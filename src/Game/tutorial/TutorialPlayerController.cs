@@ -236,7 +236,7 @@ public sealed class TutorialPlayerController : Behaviour
         if (DeathParticles is not null)
         {
             DeathParticles.Transform.Position = Transform.Position;
-            DeathParticles.Play();
+            DeathParticles.PlayWithChildren();
         }
         GameObject.SetActive(false);
     }

@@ -25,13 +25,21 @@ public sealed class AccountTests
         Assert.Equal(player.Uid, lookup["localId"]!.GetValue<string>());
         Assert.Equal(["anonymous"], lookup["providers"]!.AsArray().Select(p => p!.GetValue<string>()));
 
-        // A refresh rotates the refresh token: the new one works, the used one is revoked.
+        // A refresh rotates the refresh token: the new one works; the used one works again only for a retry
+        // soon after (its answer may have been lost on the way), and not at all with no reuse time.
         var (status, fresh) = await server.Client.SendJsonAsync(HttpMethod.Post, "auth/v1/token", $$"""{"refreshToken":"{{player.RefreshToken}}"}""");
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal(player.Uid, fresh!["localId"]!.GetValue<string>());
         Assert.False(fresh["isNewUser"]!.GetValue<bool>());
-        var again = await server.Client.SendJsonAsync(HttpMethod.Post, "auth/v1/token", $$"""{"refreshToken":"{{player.RefreshToken}}"}""");
-        Assert.Equal((HttpStatusCode.Unauthorized, "INVALID_REFRESH_TOKEN"), (again.Status, ErrorOf(again.Body)));
+        var retried = await server.Client.SendJsonAsync(HttpMethod.Post, "auth/v1/token", $$"""{"refreshToken":"{{player.RefreshToken}}"}""");
+        Assert.Equal(player.Uid, retried.Body!["localId"]!.GetValue<string>());
+        await using (var strict = await Engines.StartAsync(engine, new Dictionary<string, string> { ["Auth:RefreshReuseSeconds"] = "0" }))
+        {
+            using var other = await Player.SignUpAsync(strict);
+            Assert.Equal(HttpStatusCode.OK, (await strict.Client.SendJsonAsync(HttpMethod.Post, "auth/v1/token", $$"""{"refreshToken":"{{other.RefreshToken}}"}""")).Status);
+            var again = await strict.Client.SendJsonAsync(HttpMethod.Post, "auth/v1/token", $$"""{"refreshToken":"{{other.RefreshToken}}"}""");
+            Assert.Equal((HttpStatusCode.Unauthorized, "INVALID_REFRESH_TOKEN"), (again.Status, ErrorOf(again.Body)));
+        }
 
         string next = fresh["refreshToken"]!.GetValue<string>();
         Assert.Equal(HttpStatusCode.NoContent, (await player.Client.SendJsonAsync(HttpMethod.Post, "auth/v1/signOut", $$"""{"refreshToken":"{{next}}"}""")).Status);

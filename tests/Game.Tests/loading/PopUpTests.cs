@@ -37,6 +37,17 @@ public sealed class PopUpTests : IDisposable
     }
 
     [Fact]
+    public void The_pop_ups_card_is_opaque_so_a_busy_screen_never_shows_through_its_message()
+    {
+        game.Online.ShowNotEnoughCoins();
+        game.Host.Advance(0.5f);
+
+        var card = GameObject.Find(OnlinePopUpBuilder.ObjectName)!.Transform.FindDeep("Panel")!.GameObject.GetComponent<Image>()!;
+        Assert.Equal(1f, card.Color.A);
+        Assert.Equal(1f, CanvasGroup.StateAt(card.Transform).Alpha);
+    }
+
+    [Fact]
     public void A_hidden_pop_up_lets_the_pointer_through_and_a_shown_one_holds_it_back()
     {
         var behind = UIControls.CreateButton("Behind", UIFactory.CreateCanvas("Menu").Transform, "play");

@@ -41,7 +41,7 @@ public sealed class SoundLog : IAudioBackend
 
     private static SoundManager Manager => SoundManager.Instance ?? throw new InvalidOperationException("no sound manager");
 
-    private int Started(string source)
+    public int Started(string source)
     {
         var s = Manager.Source(source) ?? throw new InvalidOperationException($"no source {source}");
         return s.Clip is null ? 0 : started.GetValueOrDefault((s.Clip.Name, s.Pitch));

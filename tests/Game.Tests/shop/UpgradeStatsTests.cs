@@ -72,7 +72,7 @@ public sealed class UpgradeStatsTests : IDisposable
     }
 
     [Fact]
-    public void A_locked_spell_shows_its_name_and_use_and_leaves_the_level_columns_as_they_were()
+    public void A_locked_spell_shows_its_name_use_and_first_level_never_the_stats_of_the_item_held_before()
     {
         game.Open(d => d.playerSpeedLevel = 0);
         ShowStats("Speed");
@@ -81,7 +81,10 @@ public sealed class UpgradeStatsTests : IDisposable
 
         Assert.Equal("Shockwave", game.TextOf("UpgradeTitle"));
         Assert.Equal("Activate shockwaves to destroy all obstacles", game.TextOf("UpgradeDescription"));
-        Assert.Equal("Level 1", game.TextOf("CurrentLevel"));
-        Assert.Equal(game.Tuning.GetPlayerSpeedProperty(1).ToString(), game.TextOf("NextStats"));
+        Assert.Equal("Locked", game.TextOf("CurrentLevel"));
+        Assert.Equal($"Unlocks after stage {game.Tuning.GetSpellUnlockStage(Spell.Shockwave)}", game.TextOf("CurrentStats"));
+        Assert.Equal("Level 1", game.TextOf("NextLevel"));
+        Assert.Equal(game.Tuning.GetShockwaveProperties(0).ToString(), game.TextOf("NextStats"));
+        Assert.DoesNotContain("Speed", game.TextOf("CurrentStats") + game.TextOf("NextStats"));
     }
 }

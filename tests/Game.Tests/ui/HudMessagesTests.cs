@@ -21,6 +21,8 @@ public sealed class HudMessagesTests : IDisposable
 
         Assert.True(Hud.SpellUnlockedPopUp!.ActiveSelf);
         Assert.True(Hud.TapImage!.GameObject.ActiveSelf);
+        // The frozen field never shows through the pop-up's texts.
+        Assert.Equal(1f, Hud.SpellUnlockedPopUp.GetComponent<Nightflit.Engine.UI.Image>()!.Color.A);
         Assert.Equal(title, Hud.SpellUnlockedTitle!.Content);
         Assert.Equal(description, Hud.SpellUnlockedDescription!.Content);
         // The game stands still until the spell is tried: the pop-up names the spell's key and the click.

@@ -35,6 +35,7 @@ public static class RunScene
         // Clicks on the play field steer the bat; the HUD's controls lie above it.
         PlayFieldTouchArea.Build(screens.Canvas.Transform).SetAsFirstSibling();
         SlowMotionTint.Build(screens.Canvas.Transform);
+        BuildJuice(camera, screens.Canvas.Transform);
         new GameObject("GameManager").AddComponent<GameManager>(g =>
         {
             g.player = bat;
@@ -48,6 +49,20 @@ public static class RunScene
             l.SlowMotion = (RectTransform)screens.Hud.SlowMotion.Button.Transform;
             l.Cyclone = (RectTransform)screens.Hud.Cyclone.Button.Transform;
             l.Shockwave = (RectTransform)screens.Hud.Shockwave.Button.Transform;
+        });
+    }
+
+    /// <summary>The camera shake and the flash over the field (under the HUD, over the world).</summary>
+    private static void BuildJuice(Camera camera, Transform canvas)
+    {
+        var flash = UIFactory.CreateImage("ScreenFlash", canvas, Color.Clear);
+        flash.RectTransform!.Stretch();
+        flash.RaycastTarget = false;
+        flash.RectTransform.SetSiblingIndex(2);
+        new GameObject("ScreenJuice").AddComponent<ScreenJuice>(j =>
+        {
+            j.RunCamera = camera;
+            j.FlashImage = flash;
         });
     }
 

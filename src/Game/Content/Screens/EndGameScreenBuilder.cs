@@ -58,7 +58,7 @@ public static class EndGameScreenBuilder
         hud.EndGameHighScoreText = ScreenStyle.Title(panel, UIManager.ScoreHeading, size: 52f, color: ScreenStyle.Gold);
         hud.EndGameScore = ScreenStyle.Label("FinalScore", panel, "0", 100f, ScreenStyle.Centre, new Vector2(0f, 48f), new Vector2(660f, 120f), bold: true);
         hud.HighScoreText = ScreenStyle.Label("HighScore", panel, "", 30f, ScreenStyle.Centre, new Vector2(0f, -48f), new Vector2(680f, 48f), color: ScreenStyle.SoftText);
-        screen.RunCoins = ScreenStyle.Label("RunCoins", panel, "", 30f, ScreenStyle.Centre, new Vector2(0f, -92f), new Vector2(680f, 44f), color: ScreenStyle.Gold);
+        screen.RunCoins = ScreenStyle.Label("RunCoins", panel, "", 30f, ScreenStyle.Centre, new Vector2(0f, -86f), new Vector2(680f, 40f), color: ScreenStyle.Gold);
         var (mainMenu, newGame) = LeaveButtons(panel, screen, -160f, newGamePrimary: true);
         ScreenGroups.Hide(group);
         return (group, mainMenu, newGame);

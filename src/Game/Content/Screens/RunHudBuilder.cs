@@ -201,14 +201,16 @@ public static class RunHudBuilder
 
     private static void BuildSpellUnlocked(RectTransform root, UIManager hud)
     {
-        var popUp = ScreenStyle.Panel("SpellUnlockedPopUp", root, ScreenStyle.Centre, new Vector2(0f, 150f), new Vector2(900f, 290f));
+        var popUp = ScreenStyle.Panel("SpellUnlockedPopUp", root, ScreenStyle.Centre, new Vector2(0f, 150f), new Vector2(900f, 270f));
         popUp.RaycastTarget = false;
+        // Opaque: the frozen field behind must not show through the texts.
+        popUp.Color = UITheme.Panel.WithAlpha(1f);
         hud.SpellUnlockedTitle = ScreenStyle.Title(popUp.Transform, "", -50f, 46f, ScreenStyle.Gold);
         hud.SpellUnlockedTitle.RectTransform!.SizeDelta = new Vector2(840f, 70f);
         hud.SpellUnlockedDescription = ScreenStyle.Label("Description", popUp.Transform, "", 28f, ScreenStyle.Centre,
-            new Vector2(0f, -22f), new Vector2(840f, 120f));
-        hud.SpellUnlockedHint = ScreenStyle.Label("Hint", popUp.Transform, "", 26f, ScreenStyle.Centre,
-            new Vector2(0f, -112f), new Vector2(840f, 40f), color: ScreenStyle.Gold);
+            new Vector2(0f, -4f), new Vector2(840f, 100f));
+        hud.SpellUnlockedHint = ScreenStyle.Label("Hint", popUp.Transform, "", 28f, ScreenStyle.Centre,
+            new Vector2(0f, -90f), new Vector2(840f, 40f), bold: true, color: ScreenStyle.Gold);
         hud.SpellUnlockedPopUp = popUp.GameObject;
         popUp.GameObject.SetActive(false);
     }

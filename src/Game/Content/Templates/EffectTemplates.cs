@@ -39,14 +39,24 @@ public static class EffectTemplates
         ps.Gravity = Vector2.Zero;
     });
 
-    /// <summary>The bat's last burst, in its own colours, a little bigger than the others.</summary>
+    /// <summary>
+    /// The bat's last burst: a burst of wing-coloured scraps twice the size of the others, with a
+    /// ring of amber sparks (its eyes' colour) from a child, both over in about half a second.
+    /// </summary>
     public static ParticleSystem DeathBurst(string name = "BatDeath")
     {
         var go = new GameObject(name);
-        var ps = Particles(go, RunLayout.Wing, RunLayout.BatBody, 28);
-        ps.StartSpeed = new MinMaxRange(3f, 7f);
-        ps.StartSize = new MinMaxRange(0.2f, 0.45f);
-        ps.StartLifetime = new MinMaxRange(0.4f, 0.8f);
+        var ps = Particles(go, RunLayout.Wing, RunLayout.BatBody, 56);
+        ps.StartSpeed = new MinMaxRange(4f, 10f);
+        ps.StartSize = new MinMaxRange(0.3f, 0.7f);
+        ps.StartLifetime = new MinMaxRange(0.35f, 0.6f);
+        var sparks = new GameObject(name + "Sparks");
+        sparks.Transform.SetParent(go.Transform, worldPositionStays: false);
+        var eyes = Particles(sparks, RunLayout.BatEyes, RunLayout.Gold, 24, spark: true);
+        eyes.StartSize = new MinMaxRange(0.25f, 0.45f);
+        eyes.StartSpeed = new MinMaxRange(6f, 12f);
+        eyes.StartLifetime = new MinMaxRange(0.25f, 0.45f);
+        eyes.Gravity = Vector2.Zero;
         return ps;
     }
 

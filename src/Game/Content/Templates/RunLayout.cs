@@ -34,4 +34,5 @@ public static class RunLayout
     public static readonly Color Wing = Color.FromHex("#A57FD6");
     public static readonly Color Membrane = Color.FromHex("#6E4A9E");
     public static readonly Color BatBody = Color.FromHex("#2B2236");
+    public static readonly Color BatEyes = Color.FromHex("#FFC94A");
 }

@@ -27,6 +27,8 @@ public static class OnlinePopUpBuilder
         popUp.Stretch();
         UIFactory.CreateImage("Dim", popUp, Dim).RectTransform!.Stretch();
         var panel = UIFactory.CreatePanel("Panel", popUp);
+        // Opaque: over a busy screen (the shop's cards) nothing may show through the message.
+        panel.Color = UITheme.Panel.WithAlpha(1f);
         panel.RectTransform!.Place(Centre, Centre, Vector2.Zero, new Vector2(760f, 380f));
         var message = UIFactory.CreateText("PopUpMessages", panel.Transform, "", 40f);
         message.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(680f, 200f));

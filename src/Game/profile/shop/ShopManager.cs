@@ -247,6 +247,9 @@ public sealed partial class ShopManager : Behaviour
         playerCoins -= cost;
         SaveManager.UpdatePlayerCoins(-cost);
         RefreshCoins();
+        // Paid: the balance pops and the coins chime.
+        CoinCounter?.Pop();
+        SoundManager.Instance?.PlaySound(nameof(SoundManager.CoinHit));
         level += 1;
         item.Save(level);
         item.Report(level);

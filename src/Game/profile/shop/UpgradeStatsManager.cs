@@ -42,11 +42,12 @@ public sealed class UpgradeStatsManager : Behaviour
         Show(UpgradeTexts.Title(spell), UpgradeTexts.Description(spell));
         var tuning = Tuning();
         if (tuning is null) return;
+        int stage = tuning.GetSpellUnlockStage(spell);
         switch (spell)
         {
-            case Spell.SlowMotion: Fill(SaveManager.GetSlowMotionLevel(), tuning.SlowMotionMaxLevel, tuning.GetSlowMotionProperties); break;
-            case Spell.Cyclone: Fill(SaveManager.GetCycloneLevel(), tuning.CycloneMaxLevel, tuning.GetCycloneProperties); break;
-            default: Fill(SaveManager.GetShockwaveLevel(), tuning.ShockwaveMaxLevel, tuning.GetShockwaveProperties); break;
+            case Spell.SlowMotion: Fill(SaveManager.GetSlowMotionLevel(), tuning.SlowMotionMaxLevel, tuning.GetSlowMotionProperties, stage); break;
+            case Spell.Cyclone: Fill(SaveManager.GetCycloneLevel(), tuning.CycloneMaxLevel, tuning.GetCycloneProperties, stage); break;
+            default: Fill(SaveManager.GetShockwaveLevel(), tuning.ShockwaveMaxLevel, tuning.GetShockwaveProperties, stage); break;
         }
     }
 
@@ -86,10 +87,20 @@ public sealed class UpgradeStatsManager : Behaviour
         Set(UpgradeDescription, description);
     }
 
-    /// <summary>The level columns; a locked spell (negative level) leaves them as they were.</summary>
-    private void Fill<T>(int level, int maxLevel, Func<int, T> record) where T : class
+    /// <summary>
+    /// The level columns. A locked spell (negative level) shows what unlocking it brings: "Locked"
+    /// with its unlock stage, then its first level; its columns never keep another item's stats.
+    /// </summary>
+    private void Fill<T>(int level, int maxLevel, Func<int, T> record, int unlockStage = 0) where T : class
     {
-        if (level < 0) return;
+        if (level < 0)
+        {
+            Set(CurrentLevel, LockedText);
+            Set(CurrentStats, string.Format(CultureInfo.InvariantCulture, "Unlocks after stage {0}", unlockStage));
+            Set(NextLevel, LevelText(1));
+            Set(NextStats, record(0).ToString() ?? "");
+            return;
+        }
         Set(CurrentLevel, LevelText(level + 1));
         Set(CurrentStats, record(level).ToString() ?? "");
         if (level >= maxLevel)
@@ -100,6 +111,8 @@ public sealed class UpgradeStatsManager : Behaviour
         Set(NextLevel, LevelText(level + 2));
         Set(NextStats, record(level + 1).ToString() ?? "");
     }
+
+    public const string LockedText = "Locked";
 
     private static string LevelText(int shown) => string.Format(CultureInfo.InvariantCulture, "Level {0}", shown);
 

@@ -428,9 +428,10 @@ public sealed class PlayerController : Behaviour
         GameObject.SetActive(false);
         SoundManager.Instance?.StopSound(RunSound.WingsBat);
         EventManager.RaisePlayerDied();
+        ScreenJuice.Instance?.BatDied();
         if (DeathParticles is null) return;
         DeathParticles.Transform.Position = Transform.Position;
-        DeathParticles.Play();
+        DeathParticles.PlayWithChildren();
     }
 
     /// <summary>A move time that is not a number would stop the bat for good; it moves freely instead.</summary>

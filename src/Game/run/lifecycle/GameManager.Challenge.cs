@@ -28,6 +28,7 @@ public sealed partial class GameManager
             RunExperienceBar.StageUp(CurrentStage);
             PauseSpawner(true);
             StageUpParticles?.Play();
+            ScreenJuice.Instance?.StageUp();
             BackgroundCTRL?.UpdateSpeed(true);
             yield return StageUpWait;
             var spawner = Spawner();

@@ -253,6 +253,7 @@ public sealed partial class GameManager : Behaviour
             PauseSpawner(true);
             RunExperienceBar.StageUp(CurrentStage);
             StageUpParticles?.Play();
+            ScreenJuice.Instance?.StageUp();
             inStageUpPause = true;
             yield return StageUpWait;
             FinishStageUp();

@@ -18,7 +18,7 @@ internal static class ShopSkins
     private static readonly string[] DefaultPictures = ["bat/flap_0", "bat/shockwave", "bat/cyclone", "bat/glide"];
 
     /// <summary>The template of one skin; its controller is filled by <see cref="ShopManager.AddSkin"/>.</summary>
-    public static Prefab Template() => new("SkinTemplate", go => Build(go, builtIn: false));
+    public static Prefab Template() => Prefab.ForUI("SkinTemplate", go => Build(go, builtIn: false));
 
     /// <summary>Fills the row with the built-in template and the closing element (which stays last).</summary>
     public static void StartRow(RectTransform row)
@@ -60,8 +60,7 @@ internal static class ShopSkins
 
     private static void Build(GameObject go, bool builtIn)
     {
-        var rect = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
-        rect.SizeDelta = TemplateSize;
+        ((RectTransform)go.Transform).SizeDelta = TemplateSize;
         var card = ShopStyle.Panel("Card", go.Transform, ShopStyle.Card);
         card.RectTransform!.Stretch();
         var icon = ShopStyle.Picture("SkinIcon", go.Transform, "bat/flap_0", new Vector2(150f), new Vector2(0f, 70f));

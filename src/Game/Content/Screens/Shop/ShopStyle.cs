@@ -103,7 +103,7 @@ internal static class ShopStyle
     public static Button SecondaryButton(string name, Transform parent, string label, Vector2 size) =>
         Styled(UIControls.CreateButton(name, parent, label, primary: false), size, UITheme.Secondary, UITheme.Text);
 
-    public static Text ButtonLabel(Button button) => button.GetComponentInChildren<Text>()!;
+    public static Text ButtonLabel(Button button) => button.GetComponentInChildren<Text>(includeInactive: true)!;
 
     public static ShopButtonLook Look(Button button) => button.GetComponent<ShopButtonLook>()!;
 

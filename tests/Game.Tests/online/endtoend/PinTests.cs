@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Nightflit.Game.Tests.EndToEnd;
+
+/// <summary>Support pins: one computer publishes a pin for its account, another takes the account over with it, once.</summary>
+public sealed class PinTests : IDisposable
+{
+    private readonly OnlineGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private int AskForPin()
+    {
+        var menu = MenuManager.Instance!;
+        var before = menu.PinText!.Content;
+        menu.GetPin();
+        game.WaitFor(() => menu.PinText.Content != before && menu.PinText.Content.Length == 3, 10, "a pin");
+        return int.Parse(menu.PinText.Content, CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void A_pin_is_handed_over_once_and_refused_the_second_time()
+    {
+        game.StartOnline();
+        var pinnedUid = game.UserId;
+        int first = AskForPin();
+        Assert.Equal(pinnedUid, game.Read($"Pins/{first}")!.GetValue<string>());
+        int pin = AskForPin();
+        Assert.InRange(pin, 100, 998);
+        // Asking again removed the first pin before publishing the second.
+        if (pin != first) Assert.Null(game.Read($"Pins/{first}"));
+        game.StopGame();
+
+        game.StartOnline();
+        var takerName = SaveManager.GetUserName();
+        var menu = MenuManager.Instance!;
+        menu.PinInput!.Text = pin.ToString(CultureInfo.InvariantCulture);
+        menu.GetPinData();
+        game.WaitFor(() => game.DebugLog().Contains("Delete highscore", StringComparison.Ordinal), 20, "the take-over");
+        game.WaitForMenu();
+
+        Assert.Null(game.Read($"Pins/{pin}"));
+        Assert.NotEqual(takerName, SaveManager.GetUserName());
+        Assert.Matches(@"^New Player \d{4}$", SaveManager.GetUserName());
+        var debug = game.DebugLog();
+        foreach (var step in new[] { "Retrieve Data", "Upload Save File", "Creating username", "Delete Save file", "Delete highscore" })
+            Assert.Contains(step, debug);
+
+        MenuManager.Instance!.PinInput!.Text = pin.ToString(CultureInfo.InvariantCulture);
+        MenuManager.Instance.GetPinData();
+        game.WaitFor(() => MenuManager.Instance!.PinInputMessage!.Content == "Pin doesn't exist", 10, "the refusal");
+    }
+}
