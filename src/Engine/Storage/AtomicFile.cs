@@ -151,18 +151,21 @@ public static class AtomicFile
         if (!TryGetFullPath(path, "keep aside", out var full)) return false;
         try
         {
-            if (!File.Exists(full)) throw new FileNotFoundException("the file does not exist", full);
+            bool folder = Directory.Exists(full);
+            if (!folder && !File.Exists(full) && new FileInfo(full).LinkTarget is null) throw new FileNotFoundException("the file does not exist", full);
             for (int n = 1; n < MaxKeptCopies; n++)
             {
                 var candidate = n == 1 ? full + suffix : $"{full}{suffix}.{n}";
                 if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
                 try
                 {
-                    File.Move(full, candidate, overwrite: false);
+                    // A folder or a link where a file should be is set aside as it is.
+                    if (folder) Directory.Move(full, candidate);
+                    else File.Move(full, candidate, overwrite: false);
                     keptAs = candidate;
                     return true;
                 }
-                catch (IOException) when (File.Exists(candidate))
+                catch (IOException) when (File.Exists(candidate) || Directory.Exists(candidate))
                 {
                     // Another process kept a copy under this name a moment ago: take the next one.
                 }

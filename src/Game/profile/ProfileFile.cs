@@ -26,9 +26,9 @@ internal static class ProfileFile
         Missing,
         /// <summary>The profile was read and checks out.</summary>
         Loaded,
-        /// <summary>The profile was damaged (kept aside); the previous generation took its place.</summary>
+        /// <summary>The profile was damaged (kept aside) or missing beside its previous generation, which took its place.</summary>
         Restored,
-        /// <summary>The profile and its previous generation were damaged (both kept aside).</summary>
+        /// <summary>The profile and its previous generation were damaged (both kept aside) or are gone.</summary>
         Damaged,
     }
 
@@ -48,10 +48,22 @@ internal static class ProfileFile
     public static Outcome Read(string path, out GameData? data)
     {
         data = null;
-        if (!File.Exists(path)) return Outcome.Missing;
+        bool present = File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+        // Without the profile but with the save before it, something removed the profile: nothing is lost for good.
+        if (!present && !File.Exists(path + PreviousSuffix))
+        {
+            if (!File.Exists(path + ChecksumSuffix)) return Outcome.Missing;
+            // The checksums say a profile was saved here: the player must hear that it is gone.
+            SaveManager.Log("The profile (GameData.json) and its previous save are missing beside their checksums");
+            return Outcome.Damaged;
+        }
         var sums = ReadChecksums(path + ChecksumSuffix);
-        if (TryRead(path, sums, out data, out var reason)) return Outcome.Loaded;
-        KeepAside(path, "The profile", reason);
+        if (present)
+        {
+            if (TryRead(path, sums, out data, out var reason)) return Outcome.Loaded;
+            KeepAside(path, "The profile", reason);
+        }
+        else SaveManager.Log("The profile (GameData.json) is missing beside its previous save");
         if (File.Exists(path + PreviousSuffix))
         {
             if (TryRead(path + PreviousSuffix, sums, out data, out var previousReason))
@@ -67,10 +79,10 @@ internal static class ProfileFile
     private static bool TryRead(string path, HashSet<string>? sums, out GameData? data, out string reason)
     {
         data = null;
-        var bytes = AtomicFile.ReadAllBytes(path, warnIfMissing: false, maxBytes: ScrambledFile.MaxFileBytes);
+        var bytes = Directory.Exists(path) ? null : AtomicFile.ReadAllBytes(path, warnIfMissing: false, maxBytes: ScrambledFile.MaxFileBytes);
         if (bytes is null)
         {
-            reason = "it cannot be read";
+            reason = Directory.Exists(path) ? "it is a folder, not a file" : "it cannot be read (it must be a regular file)";
             return false;
         }
         if (sums is not null && !sums.Contains(Hash(bytes)))

@@ -46,36 +46,50 @@ public sealed partial class SaveManager
         if (outcome is ProfileFile.Outcome.Loaded or ProfileFile.Outcome.Restored)
         {
             PlayerData = data;
-            ClampLoaded(data!, "The profile");
-            if (outcome == ProfileFile.Outcome.Restored) SaveLocally();
+            bool clamped = ClampLoaded(data!, "The profile");
+            // The file as it was stays aside, so the clamp loses nothing for good.
+            if (clamped && outcome == ProfileFile.Outcome.Loaded && KeepAsideBeforeClamp()) SaveLocally();
+            if (outcome != ProfileFile.Outcome.Restored) return;
+            pendingNotice = ProfileNotice.Restored;
+            SaveLocally();
             return;
         }
         if (outcome == ProfileFile.Outcome.Damaged)
         {
             Log("A new profile starts in place of the damaged one");
-            ProfileWasReset = true;
+            pendingNotice = ProfileNotice.Reset;
         }
         PlayerData = new GameData();
         SaveLocally();
     }
 
+    private static ProfileNotice pendingNotice;
+
     /// <summary>
-    /// A damaged profile was replaced by a new one in this session and the player has not been told
-    /// yet; reading it tells (the menu's one-time notice).
+    /// What the player must hear about the profile loaded in this session (a damaged one replaced)
+    /// and has not heard yet; taking it counts as telling (the menu's one-time notice).
     /// </summary>
-    public static bool TakeProfileResetNotice()
+    public static ProfileNotice TakeProfileNotice()
     {
-        bool tell = ProfileWasReset;
-        ProfileWasReset = false;
-        return tell;
+        var notice = pendingNotice;
+        pendingNotice = ProfileNotice.None;
+        return notice;
     }
 
-    private static bool ProfileWasReset { get; set; }
-
-    private static void ClampLoaded(GameData data, string what)
+    /// <summary>Clamps values no game writes; true (logged) when something was changed.</summary>
+    private static bool ClampLoaded(GameData data, string what)
     {
         var fixes = data.ClampToValidRange();
-        if (fixes.Length > 0) Log($"{what} held values out of range, clamped: {fixes}");
+        if (fixes.Length == 0) return false;
+        Log($"{what} held values out of range, clamped: {fixes}");
+        return true;
+    }
+
+    private static bool KeepAsideBeforeClamp()
+    {
+        if (!AtomicFile.KeepAside(Paths.GameDataPath, ScrambledFile.DamagedSuffix, out var keptAs)) return false;
+        Log($"The profile as it was is kept aside as {Path.GetFileName(keptAs)}");
+        return true;
     }
 
     /// <summary>

@@ -156,7 +156,7 @@ public sealed partial class SaveManager : Behaviour
         paths = null;
         sessionClock = null;
         logFailing = false;
-        ProfileWasReset = false;
+        pendingNotice = ProfileNotice.None;
         PlayerData = null;
         DataSaved = false;
         UploadInProgress = false;

@@ -120,6 +120,9 @@ public sealed class DurabilityTests
         var (noDatabase, storeSays) = await BackendProcess.RunToEndAsync($"--DataFolder={folder}", "--Store:Engine=postgres",
             $"--Store:ConnectionString=Host={folder};Username=postgres;Timeout=2", "--Urls=http://127.0.0.1:0");
         Assert.Equal((2, true), (noDatabase, storeSays.Contains("The postgres store cannot be opened")));
+        File.WriteAllText(Path.Combine(folder, "rules.json"), """{"rules": {"A": {".read": "auth.uid =="}}}""");
+        var (badRules, rulesSay) = await BackendProcess.RunToEndAsync($"--DataFolder={folder}", $"--Rules:File={Path.Combine(folder, "rules.json")}", "--Urls=http://127.0.0.1:0");
+        Assert.Equal((2, true), (badRules, rulesSay.Contains("The database rules cannot be used")));
         Directory.Delete(folder, recursive: true);
     }
 }

@@ -53,7 +53,7 @@ public sealed class ProfileDamageTests : IDisposable
         Assert.Equal(120, SaveManager.GetCoins());
         Assert.Equal(bytes, File.ReadAllBytes(ProfilePath + ".bad"));
         Assert.Contains("is used in place of the damaged one", game.GameLog());
-        Assert.False(SaveManager.TakeProfileResetNotice());
+        Assert.Equal(ProfileNotice.Restored, SaveManager.TakeProfileNotice());
         game.Restart();
         game.StartWithProfile();
         Assert.Equal(120, SaveManager.GetCoins());
@@ -72,8 +72,40 @@ public sealed class ProfileDamageTests : IDisposable
         Assert.Equal(0, SaveManager.GetCoins());
         Assert.Equal(profile, File.ReadAllBytes(ProfilePath + ".bad"));
         Assert.Equal("rubbish", File.ReadAllText(ProfilePath + ".bak.bad"));
-        Assert.True(SaveManager.TakeProfileResetNotice());
-        Assert.False(SaveManager.TakeProfileResetNotice());
+        Assert.Equal(ProfileNotice.Reset, SaveManager.TakeProfileNotice());
+        Assert.Equal(ProfileNotice.None, SaveManager.TakeProfileNotice());
+    }
+
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void A_profile_gone_or_replaced_by_something_not_a_file_gives_way_to_the_previous_save(string how)
+    {
+        SaveTwice();
+        File.Delete(ProfilePath);
+        if (how == "folder") Directory.CreateDirectory(ProfilePath);
+        if (how == "pipe") System.Diagnostics.Process.Start("mkfifo", [ProfilePath])!.WaitForExit();
+
+        SaveManager.LoadLocalData();
+
+        Assert.Equal(120, SaveManager.GetCoins());
+        Assert.Equal(ProfileNotice.Restored, SaveManager.TakeProfileNotice());
+        Assert.True(File.Exists(ProfilePath) && FileKind.IsRegularFile(ProfilePath));
+        Assert.Equal(how != "deleted", File.Exists(ProfilePath + ".bad") || Directory.Exists(ProfilePath + ".bad"));
+    }
+
+    [Fact]
+    public void A_profile_gone_with_its_previous_save_but_not_its_checksums_is_told_as_a_reset()
+    {
+        SaveTwice();
+        File.Delete(ProfilePath);
+        File.Delete(ProfilePath + ".bak");
+
+        SaveManager.LoadLocalData();
+
+        Assert.Equal(0, SaveManager.GetCoins());
+        Assert.Equal(ProfileNotice.Reset, SaveManager.TakeProfileNotice());
     }
 
     [Fact]
@@ -135,6 +167,11 @@ public sealed class ProfileDamageTests : IDisposable
         var field = typeof(GameData).GetField(member)!;
         Assert.Equal(clamped, (int)field.GetValue(SaveManager.PlayerData)!);
         Assert.Contains($"{member} {value} → {clamped}", game.GameLog());
+        // The tampered file stays aside as it was; the one in place holds the clamped values.
+        var aside = JsonRecords.FromJson<GameData>(ProfileFixture.Unscramble(ProfilePath + ".bad", ScrambleKeys.Profile));
+        Assert.Equal(value, (int)field.GetValue(aside)!);
+        var saved = JsonRecords.FromJson<GameData>(ProfileFixture.Unscramble(ProfilePath, ScrambleKeys.Profile));
+        Assert.Equal(clamped, (int)field.GetValue(saved)!);
     }
 
     [Fact]

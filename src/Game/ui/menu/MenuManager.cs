@@ -20,6 +20,9 @@ public sealed partial class MenuManager : Behaviour
     /// <summary>Told once, in the menu, after a damaged profile was replaced by a new one.</summary>
     public const string DamagedProfileNotice = "Your saved game was damaged and has been kept aside; a new one was started.";
 
+    /// <summary>Told once, in the menu, after a damaged or missing profile was replaced by the save before it.</summary>
+    public const string RestoredProfileNotice = "Your saved game was damaged; the save before it has been restored.";
+
     private static MenuManager? instance;
 
     /// <summary>Music and effects of the intro comic; they follow the sound settings while the menu lives.</summary>
@@ -81,8 +84,9 @@ public sealed partial class MenuManager : Behaviour
     private static void TellOfDamagedProfile()
     {
         var online = FirebaseManager.Instance;
-        if (!EngineObject.IsAlive(online) || !SaveManager.TakeProfileResetNotice()) return;
-        online!.ShowPopUpMessage(DamagedProfileNotice);
+        if (!EngineObject.IsAlive(online)) return;
+        var notice = SaveManager.TakeProfileNotice();
+        if (notice != ProfileNotice.None) online!.ShowPopUpMessage(notice == ProfileNotice.Reset ? DamagedProfileNotice : RestoredProfileNotice);
     }
 
     protected override void OnDestroy()
