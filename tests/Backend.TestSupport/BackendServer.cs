@@ -72,8 +72,18 @@ public sealed class BackendServer : IAsyncDisposable
     /// </summary>
     public async Task RestartAsync(bool keepPort = false)
     {
-        string port = keepPort ? new Uri(BaseUrl).Port.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0";
-        await StopAppAsync();
+        await StopAsync();
+        await StartAgainAsync(keepPort);
+    }
+
+    /// <summary>Stops the server and keeps its data folder, for tests of the time it is away (see <see cref="StartAgainAsync"/>).</summary>
+    public Task StopAsync() => StopAppAsync();
+
+    /// <summary>Starts a stopped server again on its data folder and settings, on the port it had or on a new free one.</summary>
+    public async Task StartAgainAsync(bool keepPort = false)
+    {
+        if (_app is not null) throw new InvalidOperationException("The server is running.");
+        string port = keepPort && BaseUrl.Length > 0 ? new Uri(BaseUrl).Port.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0";
         _settings["Urls"] = $"http://127.0.0.1:{port}";
         await StartAppAsync();
     }

@@ -155,6 +155,8 @@ internal sealed class FuzzWorker
                 if (started == 0 || Stopwatch.GetElapsedTime(started).TotalSeconds < CaseSeconds) continue;
                 Console.WriteLine($"hang {Volatile.Read(ref currentCase)} {currentWhat}: ran past {CaseSeconds} s");
                 Console.Out.Flush();
+                Keep(Path.Combine(root, "case"), Volatile.Read(ref currentCase));
+                TryDelete(root);
                 Environment.Exit(3);
             }
         }) { IsBackground = true };

@@ -25,6 +25,24 @@ public sealed class DamagedProfileNoticeTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_tells_once_that_the_save_before_a_lost_profile_was_restored()
+    {
+        menu.Open();
+        SaveManager.UpdatePlayerCoins(40);
+        SaveManager.SaveLocally();
+        SaveManager.UpdatePlayerCoins(2);
+        SaveManager.SaveLocally();
+        File.Delete(Path.Combine(menu.DataPath, ".Data", "GameData.json"));
+        menu.Restart();
+
+        menu.Open();
+
+        Assert.True(PopUp.Visible);
+        Assert.Equal("Your saved game was damaged; the save before it has been restored.", PopUp.Message);
+        Assert.Equal(40, SaveManager.GetCoins());
+    }
+
+    [Fact]
     public void A_sound_profile_brings_no_notice()
     {
         menu.Open();
