@@ -55,18 +55,24 @@ public sealed class EditorWindowTests : IDisposable
 
         Place(g, FirstWaveX, 0, Garlic);
         Place(g, FirstWaveX, 3, Coin);
-        g.Tap(AddWave.X, AddWave.Y);
-        Thread.Sleep(500);
+        g.Act(() => g.Tap(AddWave.X, AddWave.Y), s => !SecondWave(s), SecondWave, "a second wave card");
         Place(g, SecondWaveX, 2, Laser);
         Place(g, SecondWaveX, 1, Bullet);
-        g.WaitFor(_ => true, "the placed objects");
-        g.Click(NameField.X, NameField.Y);
-        g.Type("Window_Walk");
+        g.Act(() =>
+        {
+            g.Tap(NameField.X, NameField.Y);
+            Thread.Sleep(ClickGap);
+            g.Type("Window_Walk");
+        }, s => !Named(s), Named, "the typed name");
         g.Press("Return");
-        g.Click(SaveButton.X, SaveButton.Y);
 
         string server = Path.Combine(dataDir, "ServerLevels", "Window_Walk.txt");
-        WaitForFile(server);
+        for (int i = 0; i < 3 && !File.Exists(server); i++)
+        {
+            g.Tap(SaveButton.X, SaveButton.Y);
+            WaitForFile(server, seconds: 10);
+        }
+        Assert.True(File.Exists(server), $"no server file at {server}");
         Assert.True(WeeklyChallengeFileStore.TryRead(server, out var file), "the server file does not read");
         var waves = Assert.Single(file!.C.S).W;
         Assert.Equal(2, waves.Count);
@@ -78,21 +84,57 @@ public sealed class EditorWindowTests : IDisposable
         g.Act(() => g.Press("Escape"), TestRun, Editor, "the editor back after Escape", seconds: 30);
     }
 
-    /// <summary>A lane, then an object of the palette; each a quick click, with a pause for a slow frame to take it.</summary>
+    /// <summary>
+    /// A lane, then an object of the palette, each a quick click. Each waits for its effect before
+    /// the pointer moves on: a busy machine draws slowly, and a pointer that jumps away within one
+    /// frame would take the click with it.
+    /// </summary>
     private static void Place(GameWindow g, int waveX, int lane, (int X, int Y) item)
     {
-        g.Tap(waveX, LaneY[lane]);
-        Thread.Sleep(ClickGap);
-        g.Tap(item.X, item.Y);
-        Thread.Sleep(ClickGap);
+        g.Act(() => g.Tap(waveX, LaneY[lane]), s => !Selected(s, waveX, lane), s => Selected(s, waveX, lane), $"lane {lane} at x {waveX} selected");
+        g.Act(() => g.Tap(item.X, item.Y), s => !Pictured(s, waveX, lane), s => Pictured(s, waveX, lane), $"the object in lane {lane} at x {waveX}");
     }
 
     private const int ClickGap = 500;
 
-    private static void WaitForFile(string path)
+    /// <summary>The selected lane button is drawn 1.25 times as large: it covers the card left of its usual edge.</summary>
+    private static bool Selected(PngImage s, int waveX, int lane) => Mean(s, waveX - 128, LaneY[lane] - 6, 16, 12) > 75;
+
+    /// <summary>The selected lane shows a picture (bright) at its left end.</summary>
+    private static bool Pictured(PngImage s, int waveX, int lane) => Brightest(s, waveX - 108, LaneY[lane] - 12, 24, 24) > 200;
+
+    private static bool SecondWave(PngImage s) => Share(s, new Box(304, 484, 18, 14), FirstLaunchScreens.Gold) > 0.8;
+
+    /// <summary>Typed text is drawn bright; the placeholder at half strength.</summary>
+    private static bool Named(PngImage s) => Brightest(s, 252, 44, 60, 18) > 200;
+
+    private static double Mean(PngImage s, int x, int y, int w, int h)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        double sum = 0;
+        for (int yy = y; yy < y + h; yy++)
+        for (int xx = x; xx < x + w; xx++)
+        {
+            var (r, gr, b) = s[xx, yy];
+            sum += (r + gr + b) / 3.0;
+        }
+        return sum / (w * h);
+    }
+
+    private static int Brightest(PngImage s, int x, int y, int w, int h)
+    {
+        int most = 0;
+        for (int yy = y; yy < y + h; yy++)
+        for (int xx = x; xx < x + w; xx++)
+        {
+            var (r, gr, b) = s[xx, yy];
+            most = Math.Max(most, Math.Max(r, Math.Max(gr, b)));
+        }
+        return most;
+    }
+
+    private static void WaitForFile(string path, int seconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!File.Exists(path) && DateTime.UtcNow < deadline) Thread.Sleep(200);
-        Assert.True(File.Exists(path), $"no server file at {path}");
     }
 }

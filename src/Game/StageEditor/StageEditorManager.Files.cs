@@ -7,7 +7,11 @@ namespace Nightflit.Game.StageEditor;
 
 public sealed partial class StageEditorManager
 {
+    /// <summary>Added to the name of edits kept when the window closes before they were saved.</summary>
+    public const string RecoveredSuffix = " (unsaved)";
+
     private readonly EditHistory history = new();
+    private bool leaving;
     private string savedState = "";
 
     /// <summary>Edits made since the last save or load.</summary>
@@ -117,12 +121,40 @@ public sealed partial class StageEditorManager
         SetShown(StageMenu, true);
         SetShown(GameMenu, false);
         PlayMusic(menu: true);
+        if (TestGame is { } test) ShowStatus(TestOutcome(test));
+    }
+
+    private static string TestOutcome(TestingGameManager test)
+    {
+        int stages = test.bossStages.Count;
+        if (test.CurrentStage > stages) return $"Test over: all {stages} stage(s) cleared, {test.score} points.";
+        return test.playerDied
+            ? $"Test over: the bat fell in stage {test.CurrentStage} of {stages}, {test.score} points."
+            : $"Test left in stage {test.CurrentStage} of {stages}.";
     }
 
     private void AskToQuit()
     {
         string message = HasUnsavedEdits ? "The edits made since the last save will be lost." : "Everything is saved.";
-        Dialog?.Ask("leave the editor?", message, "leave", static () => EngineRuntime.Current.Platform.Quit());
+        Dialog?.Ask("leave the editor?", message, "leave", () =>
+        {
+            leaving = true;
+            EngineRuntime.Current.Platform.Quit();
+        });
+    }
+
+    /// <summary>
+    /// The window closed with unsaved edits (not through "leave"): they are kept in the editor's
+    /// folder as "NAME (unsaved)", listed next time; nothing goes to the server folder.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        if (leaving || !HasUnsavedEdits || !TryBuildChallenge(rewards: true, out var challenge, out _)) return;
+        string name = (string.IsNullOrWhiteSpace(ChallengeName?.Text) ? DefaultName : ChallengeName!.Text.Trim()) + RecoveredSuffix;
+        if (!WeeklyChallengeValidator.IsSafeFileName(name, out _)) name = DefaultName + RecoveredSuffix;
+        var file = new EditorWeeklyChallengeFile { FileName = name, Challenge = challenge };
+        if (AtomicFile.WriteAllText(FileManager.PathOf(FileManager.LevelDirectory, name), JsonRecords.ToJson(file)))
+            Debug.Log($"Stage editor: the unsaved edits are kept as '{name}'");
     }
 
     /// <summary>The challenge as the controls hold it; false with the reason when a number does not read.</summary>
@@ -227,8 +259,12 @@ public sealed partial class StageEditorManager
         return false;
     }
 
-    private static bool TryParseWhole(string? text, out int value) =>
-        int.TryParse(text?.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    /// <summary>A whole number of 0 or more; an empty input counts as 0.</summary>
+    private static bool TryParseWhole(string? text, out int value)
+    {
+        value = 0;
+        return string.IsNullOrWhiteSpace(text) || int.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    }
 
     private static string Number(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
 

@@ -47,6 +47,9 @@ public sealed partial class StageEditorManager : Behaviour
     public InputField? StartHealthInputField;
     public Slider? MaxHealthSlider;
 
+    /// <summary>The caption of the button that flips the panels: it names the panel it leads to.</summary>
+    public Text? TogglePopUpsLabel;
+
     /// <summary>One line that tells the operator what happened (saved, refused and why).</summary>
     public Text? StatusText;
 
@@ -152,6 +155,7 @@ public sealed partial class StageEditorManager : Behaviour
     {
         SetShown(StageOptions, !(StageOptions?.ActiveSelf ?? false));
         SetShown(PlayerOptions, !(PlayerOptions?.ActiveSelf ?? false));
+        if (TogglePopUpsLabel is not null) TogglePopUpsLabel.Content = PlayerOptions?.ActiveSelf == true ? "stages" : "options";
     }
 
     /// <summary>Tells the operator what happened.</summary>

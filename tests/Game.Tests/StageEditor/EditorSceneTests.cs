@@ -303,4 +303,35 @@ public sealed class EditorSceneTests : IDisposable
         Assert.False(M.Dialog.IsOpen);
         Assert.False(editor.Host.Platform.QuitRequested);
     }
+
+    [Fact]
+    public void Closing_the_window_over_unsaved_edits_keeps_them_in_the_editor_folder_only()
+    {
+        editor.Enter(M.ChallengeName!, "Draft");
+        editor.Place(0, 0, EditorLane.Lower, PoolID.TestingLaser);
+
+        Assert.True(M.HasUnsavedEdits);
+        editor.Host.Runtime.RunQuitHooks();
+
+        var kept = Assert.Single(FileManager.GetWeeklyChallenges());
+        Assert.Equal("Draft (unsaved)", kept.FileName);
+        Assert.Equal(PoolID.TestingLaser, kept.Challenge.Stages[0].Waves[0].Lower);
+        Assert.Empty(Directory.GetFiles(editor.ServerDir));
+    }
+
+    [Fact]
+    public void Leaving_through_the_dialog_or_with_everything_saved_keeps_no_extra_file()
+    {
+        editor.Enter(M.ChallengeName!, "Done");
+        editor.Tap(editor.Named<Button>("Save"));
+        editor.Host.Runtime.RunQuitHooks();
+        Assert.Single(Directory.GetFiles(editor.LevelsDir));
+
+        editor.Place(0, 0, EditorLane.Lower, PoolID.TestingLaser);
+        editor.Host.PressKey(Key.Escape);
+        editor.Tap(M.Dialog!.ConfirmButton!);
+        Assert.True(editor.Host.Platform.QuitRequested);
+        editor.Host.Runtime.RunQuitHooks();
+        Assert.Single(Directory.GetFiles(editor.LevelsDir));
+    }
 }

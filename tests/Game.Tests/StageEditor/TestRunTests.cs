@@ -41,6 +41,7 @@ public sealed class TestRunTests : IDisposable
         Assert.False(M.IsTesting);
         Assert.True(M.StageMenu!.ActiveSelf);
         Assert.True(editor.Test.score > 0);
+        Assert.StartsWith("Test over: all 1 stage(s) cleared", M.StatusText!.Content);
         Assert.Equal(coins, SaveManager.GetCoins());
         Assert.Equal(0, editor.Host.Runtime.ExceptionCount);
     }
@@ -123,6 +124,7 @@ public sealed class TestRunTests : IDisposable
         bat.UpdateHealth(-100f, lerpHealth: false);
         editor.Run(2.3f);
         Assert.False(M.IsTesting);
+        Assert.StartsWith("Test over: the bat fell in stage 1 of 1", M.StatusText!.Content);
         Assert.True(M.StageMenu!.ActiveSelf);
     }
 }

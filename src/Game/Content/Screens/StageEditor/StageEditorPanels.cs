@@ -84,7 +84,8 @@ public static class StageEditorPanels
         m.LoadedChallenges = UIControls.CreateDropdown("LoadedChallenges", t, new[] { PlaceholderOption });
         MenuUi.Place(m.LoadedChallenges, ScreenStyle.Left, new Vector2(884f, 0f), new Vector2(300f, 60f));
         m.LoadChallengeButton = MenuUi.Button(t, "Load", "load", false, ScreenStyle.Left, new Vector2(1196f, 0f), new Vector2(110f, 60f), null, 28f);
-        MenuUi.Button(t, "Options", "options", false, ScreenStyle.Left, new Vector2(1340f, 0f), new Vector2(196f, 60f), m.TogglePopUps, 28f);
+        var toggle = MenuUi.Button(t, "Options", "options", false, ScreenStyle.Left, new Vector2(1340f, 0f), new Vector2(196f, 60f), m.TogglePopUps, 28f);
+        m.TogglePopUpsLabel = MenuUi.Caption(toggle);
     }
 
     private static void Strip(RectTransform parent, StageEditorManager m)
