@@ -27,6 +27,12 @@ internal sealed unsafe class PlainReplay : IDisposable
     /// <summary>Time spent so far in the flush and swap at the end of the replayed frames.</summary>
     public TimeSpan PresentTime => present.Total;
 
+    /// <summary>Window pixels its sprites and triangles covered so far, counted as the engine's backend counts them.</summary>
+    public double PixelsFilled { get; private set; }
+
+    /// <summary>When set, the next replayed frame is saved there as a PNG (then this is cleared).</summary>
+    public string? CapturePath { get; set; }
+
     /// <summary>What a frame's ops need from Raylib, looked up before the timing starts.</summary>
     private struct Prepared
     {
@@ -78,6 +84,13 @@ internal sealed unsafe class PlainReplay : IDisposable
                 case DrawOpKind.PushClip: PushClip(op.Clip, h); break;
                 case DrawOpKind.PopClip: PopClip(h); break;
             }
+        }
+        if (CapturePath is { } path)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            CapturePath = null;
         }
         present.EndDrawing();
         return at;
@@ -137,6 +150,7 @@ internal sealed unsafe class PlainReplay : IDisposable
         var dest = new Rectangle(at.X, at.Y, w * scale, hgt * scale);
         var origin = new Vector2(px * dest.Width, (1 - py) * dest.Height);
         var tint = ToRaylib(d.Tint);
+        PixelsFilled += Nightflit.Engine.Raylib.PixelFill.Quad(dest, origin, -d.Rotation, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (d.Texture is null)
         {
             Raylib.DrawRectanglePro(dest, origin, -d.Rotation, tint);
@@ -160,6 +174,7 @@ internal sealed unsafe class PlainReplay : IDisposable
             Vertex(vertices[i + 1]);
             Vertex(vertices[i + 2]);
             Vertex(vertices[i + 2]);
+            PixelsFilled += Nightflit.Engine.Raylib.PixelFill.Triangle(Map(vertices[i].Position), Map(vertices[i + 1].Position), Map(vertices[i + 2].Position));
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -1,109 +1,17 @@
-using System.Diagnostics;
-using Nightflit.Engine;
-using Nightflit.Engine.Raylib;
-using Raylib_cs;
-
 namespace Nightflit.Bench.Stage;
 
-/// <summary>
-/// The busy run stage drawn in the real window (under Xvfb when no display is set): whole engine
-/// frames through <see cref="RaylibRenderBackend"/>, against a plain Raylib-cs loop that replays the
-/// sprites, texts and triangles of the very frames the engine has just drawn. Mean frame times and their ratio.
-/// </summary>
-public sealed class StageDrawBenchmark : IBenchmark
+/// <summary>The busy run stage (see <see cref="BusyStage"/>) drawn in the window against its plain replay.</summary>
+public sealed class StageDrawBenchmark : ReplayBenchmark
 {
-    public const int WarmupFrames = 900;
-    public const int FramesPerBlock = 100;
-    public const int Blocks = 10;
     public const double TargetRatio = 1.1;
     public const double TargetCpuRatio = 1.3;
-    private const float FrameTime = 1f / 60f;
 
-    public string Name => "stagedraw";
+    public override string Name => "stagedraw";
 
-    public string Description => $"busy run stage drawn in the window: engine frame vs plain Raylib-cs replay: whole-frame ratio (target ≤ {TargetRatio}), CPU side (target ≤ {TargetCpuRatio})";
+    public override string Description => $"busy run stage drawn in the window: engine frame vs plain Raylib-cs replay: whole-frame ratio (target ≤ {TargetRatio}), CPU side (target ≤ {TargetCpuRatio})";
 
-    public bool Run(TextWriter output)
-    {
-        using var display = VirtualDisplay.Acquire(out var reason);
-        if (display is null)
-        {
-            output.WriteLine($"stagedraw: skipped ({reason})");
-            return true;
-        }
-        display.UseInThisProcess();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Nightflit stage draw benchmark");
-        Raylib.SetTargetFPS(0);
-        var dataPath = Path.Combine(Path.GetTempPath(), "nightflit-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            return Measure(output, dataPath);
-        }
-        finally
-        {
-            BusyStage.Unload();
-            Raylib.CloseWindow();
-            try { Directory.Delete(dataPath, recursive: true); }
-            catch (IOException) { }
-        }
-    }
+    private protected override void Load(Action<int> step) => BusyStage.Load(step);
 
-    private static bool Measure(TextWriter output, string dataPath)
-    {
-        FontLibrary.InstallDefaults();
-        using var backend = new RaylibRenderBackend();
-        var recorder = new RecordingBackend(backend);
-        using var runtime = new EngineRuntime(new EngineOptions
-        {
-            Render = recorder, Platform = new HeadlessPlatform(dataPath), Seed = 3, LogToConsole = false,
-        });
-        runtime.MakeCurrent();
-        void Step(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                runtime.Frame(FrameTime);
-                runtime.Input.BeginFrame();
-            }
-        }
-        BusyStage.Load(Step);
-        Step(WarmupFrames);
-        var block = new RecordedFrames(FramesPerBlock);
-        recorder.Target = block;
-        using var plain = new PlainReplay(block);
-        var totals = new DrawTotals();
-        Block(Step, plain, block, null);
-        TimeSpan enginePresent = backend.PresentTime, plainPresent = plain.PresentTime;
-        // Alternating blocks, so that drift of the machine weighs on both alike; each plain block
-        // draws exactly the frames the engine has just drawn, as the stage's load swings with its rings.
-        for (int b = 0; b < Blocks; b++) Block(Step, plain, block, totals);
-        const int frames = Blocks * FramesPerBlock;
-        var engine = Window.FrameSplit.Mean(totals.EngineMs, backend.PresentTime - enginePresent, frames);
-        var replay = Window.FrameSplit.Mean(totals.PlainMs, plain.PresentTime - plainPresent, frames);
-        output.WriteLine($"stagedraw.recorded: per frame on average {totals.Describe(frames)}");
-        output.WriteLine($"stagedraw.engine: {engine.FrameMs:0.000} ms/frame, CPU side {engine.CpuMs:0.000} (runtime frame: game logic, renderers, UI, RaylibRenderBackend, and the copy kept for the replay)");
-        output.WriteLine($"stagedraw.plain: {replay.FrameMs:0.000} ms/frame, CPU side {replay.CpuMs:0.000} (plain Raylib-cs replay of the same frames)");
-        return Window.FrameSplit.Report(output, "stagedraw", engine, replay, TargetRatio, TargetCpuRatio);
-    }
-
-    /// <summary>One block of engine frames, recorded, then the plain loop drawing the same frames; null totals is a warm-up.</summary>
-    private static void Block(Action<int> step, PlainReplay plain, RecordedFrames block, DrawTotals? totals)
-    {
-        block.Restart();
-        double engine = Time(() => step(FramesPerBlock));
-        plain.Prepare();
-        double replay = Time(plain.DrawFrames);
-        if (totals is null) return;
-        totals.EngineMs += engine;
-        totals.PlainMs += replay;
-        totals.Count(block);
-    }
-
-    private static double Time(Action run)
-    {
-        long start = Stopwatch.GetTimestamp();
-        run();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
+    private protected override bool Report(TextWriter output, Window.FrameSplit engine, Window.FrameSplit replay) =>
+        Window.FrameSplit.Report(output, Name, engine, replay, TargetRatio, TargetCpuRatio);
 }

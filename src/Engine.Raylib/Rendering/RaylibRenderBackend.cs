@@ -51,6 +51,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// Time spent so far in the end of frames: the last flush of the batch and the buffer swap, where
     /// the GPU (or a software renderer) does its work. A frame's CPU side is its time less this.
     /// </summary>
+    /// <summary>Window pixels covered so far by sprites and triangles (see <see cref="PixelFill"/>), for benchmarks.</summary>
+    public double PixelsFilled { get; private set; }
+
     public TimeSpan PresentTime => TimeSpan.FromSeconds(presentTicks / (double)Stopwatch.Frequency);
 
     /// <summary>Outcome of the last capture: its path and whether the PNG was written.</summary>
@@ -139,15 +142,36 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         float rotation = -draw.Rotation;
         if (draw.Texture is null)
         {
+            PixelsFilled += PixelFill.Quad(dest, origin, rotation, PlayArea.WindowWidth, PlayArea.WindowHeight);
             Rl.DrawRectanglePro(dest, origin, rotation, tint);
             return;
         }
-        if (!textures.TryGet(draw.Texture, out var gpu)) return;
+        if (!textures.TryGet(draw.Texture, out var gpu, out var coverage)) return;
         var s = draw.Source;
+        if (coverage is not null && rotation == 0 && !flipX && !flipY && IsWhole(s, gpu))
+        {
+            DrawPieces(gpu, coverage, new Vector2(dest.X - origin.X, dest.Y - origin.Y), new Vector2(dest.Width / gpu.Width, dest.Height / gpu.Height), tint);
+            return;
+        }
+        PixelsFilled += PixelFill.Quad(dest, origin, rotation, PlayArea.WindowWidth, PlayArea.WindowHeight);
         var source = s.Width > 0 && s.Height > 0 ? new RlRectangle(s.X, s.Y, s.Width, s.Height) : new RlRectangle(0, 0, gpu.Width, gpu.Height);
         if (flipX) source.Width = -source.Width;
         if (flipY) source.Height = -source.Height;
         Rl.DrawTexturePro(gpu, source, dest, origin, rotation, tint);
+    }
+
+    private static bool IsWhole(Rect source, RlTexture gpu) =>
+        source.Width <= 0 || source.Height <= 0 || (source.X == 0 && source.Y == 0 && source.Width == gpu.Width && source.Height == gpu.Height);
+
+    /// <summary>An unturned whole-texture sprite, drawn as the pieces of its texture that hold anything (same pixels, less fill).</summary>
+    private void DrawPieces(RlTexture gpu, TextureCoverage coverage, Vector2 topLeft, Vector2 scale, RlColor tint)
+    {
+        foreach (var piece in coverage.Pieces)
+        {
+            var at = new RlRectangle(topLeft.X + piece.X * scale.X, topLeft.Y + piece.Y * scale.Y, piece.Width * scale.X, piece.Height * scale.Y);
+            PixelsFilled += PixelFill.Quad(at, Vector2.Zero, 0f, PlayArea.WindowWidth, PlayArea.WindowHeight);
+            Rl.DrawTexturePro(gpu, piece, at, Vector2.Zero, 0f, tint);
+        }
     }
 
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices)
@@ -232,21 +256,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);
         for (int i = 0; i < chunk.Length; i += 3)
         {
-            EmitVertex(chunk[i]);
-            EmitVertex(chunk[i + 1]);
-            EmitVertex(chunk[i + 2]);
-            EmitVertex(chunk[i + 2]);
+            var a = EmitVertex(chunk[i]);
+            var b = EmitVertex(chunk[i + 1]);
+            var c = EmitVertex(chunk[i + 2]);
+            Rlgl.Vertex2f(c.X, c.Y);
+            PixelsFilled += PixelFill.Triangle(a, b, c);
         }
         Rlgl.End();
     }
 
-    private void EmitVertex(in Vertex v)
+    /// <summary>Emits a vertex; returns where it lands in the window.</summary>
+    private Vector2 EmitVertex(in Vertex v)
     {
         var (r, g, b, a) = v.Color.ToBytes();
         Rlgl.Color4ub(r, g, b, a);
         Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
         var p = space.Map(v.Position);
         Rlgl.Vertex2f(p.X, p.Y);
+        return p;
     }
 
     /// <summary>Sets GL's scissor to the current space's bounds cut by the clips; only a change flushes the batch.</summary>

@@ -12,6 +12,7 @@ internal sealed unsafe class TextureCache : IDisposable
         public RlTexture Gpu;
         public TextureFilter Filter;
         public TextureWrap Wrap;
+        public TextureCoverage? Coverage;
         public bool Failed;
     }
 
@@ -20,7 +21,10 @@ internal sealed unsafe class TextureCache : IDisposable
     public int Count => uploaded.Count;
 
     /// <summary>The GPU texture; false (after one warning) when the picture cannot be decoded.</summary>
-    public bool TryGet(Texture2D texture, out RlTexture gpu)
+    public bool TryGet(Texture2D texture, out RlTexture gpu) => TryGet(texture, out gpu, out _);
+
+    /// <summary>As <see cref="TryGet(Texture2D, out RlTexture)"/>, with the texture's visible parts when it is large and partly empty.</summary>
+    public bool TryGet(Texture2D texture, out RlTexture gpu, out TextureCoverage? coverage)
     {
         if (texture.BackendHandle is not Handle h || h.Owner != this)
         {
@@ -28,6 +32,7 @@ internal sealed unsafe class TextureCache : IDisposable
             texture.BackendHandle = h;
         }
         gpu = h.Gpu;
+        coverage = h.Coverage;
         if (h.Failed) return false;
         if (h.Filter != texture.Filter || h.Wrap != texture.Wrap) ApplySampling(h, texture);
         return true;
@@ -41,7 +46,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private Handle Upload(Texture2D texture)
     {
-        var h = new Handle(this) { Gpu = texture.Rgba is not null ? UploadRgba(texture) : UploadPng(texture) };
+        var h = new Handle(this);
+        h.Gpu = texture.Rgba is not null ? UploadRgba(texture, h) : UploadPng(texture, h);
         if (h.Gpu.Id == 0)
         {
             h.Failed = true;
@@ -53,8 +59,9 @@ internal sealed unsafe class TextureCache : IDisposable
         return h;
     }
 
-    private static RlTexture UploadRgba(Texture2D texture)
+    private static RlTexture UploadRgba(Texture2D texture, Handle h)
     {
+        h.Coverage = TextureCoverage.Measure(texture.Rgba, texture.Width, texture.Height);
         fixed (byte* pixels = texture.Rgba)
         {
             var image = new Raylib_cs.Image
@@ -69,7 +76,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private static RlTexture UploadPng(Texture2D texture)
+    private static RlTexture UploadPng(Texture2D texture, Handle h)
     {
         if (texture.Png is not { Length: > 0 } png) return default;
         Raylib_cs.Image image;
@@ -77,6 +84,8 @@ internal sealed unsafe class TextureCache : IDisposable
         fixed (byte* type = ".png\0"u8)
             image = Rl.LoadImageFromMemory((sbyte*)type, data, png.Length);
         if (image.Data == null) return default;
+        if (image.Format == Raylib_cs.PixelFormat.UncompressedR8G8B8A8)
+            h.Coverage = TextureCoverage.Measure(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
         var gpu = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);
         return gpu;

@@ -95,9 +95,17 @@ public sealed class FirebaseAuthManager : Behaviour
             signIn = new GoogleSignIn(SignInTimeout);
             var prepare = signIn.Prepare();
             yield return prepare;
-            task = prepare.Failed() ? Task.FromException<string>(prepare.Exception!.GetBaseException())
-                : EngineRuntime.Current.Platform.OpenUrl(prepare.Result) ? signIn.WaitForIdToken()
-                : Task.FromException<string>(new BackendException(0, "The browser could not be opened"));
+            if (prepare.Failed()) task = Task.FromException<string>(prepare.Exception!.GetBaseException());
+            else
+            {
+                // Listening first: the browser may answer before the opener returns.
+                task = signIn.WaitForIdToken();
+                if (!EngineRuntime.Current.Platform.OpenUrl(prepare.Result))
+                {
+                    signIn.Dispose();
+                    task = Task.FromException<string>(new BackendException(0, "The browser could not be opened"));
+                }
+            }
             yield return task;
         }
         finally

@@ -97,20 +97,23 @@ public sealed class GoogleSignIn : IDisposable
         }
     }
 
-    /// <summary>The target of the request line ("GET /callback?... HTTP/1.1"); null for anything else.</summary>
+    /// <summary>
+    /// The target of the request line ("GET /callback?... HTTP/1.1"); null for anything else. The
+    /// whole head is read, however long: a browser sends the provider's cookies to this host too, and
+    /// closing with a request half read would reset the connection before the player sees the answer.
+    /// </summary>
     private static async Task<string?> ReadRequestTarget(Stream stream, CancellationToken cancel)
     {
+        const int MaxHead = 256 * 1024;
         var buffer = new byte[8192];
-        int length = 0;
-        while (length < buffer.Length)
+        var head = new StringBuilder();
+        int read;
+        while (head.Length < MaxHead && (read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
         {
-            int read = await stream.ReadAsync(buffer.AsMemory(length), cancel).ConfigureAwait(false);
-            if (read == 0) break;
-            length += read;
-            if (Encoding.ASCII.GetString(buffer, 0, length).Contains("\r\n\r\n", StringComparison.Ordinal)) break;
+            head.Append(Encoding.ASCII.GetString(buffer, 0, read));
+            if (head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal)) break;
         }
-        var head = Encoding.ASCII.GetString(buffer, 0, length);
-        var line = head.Split("\r\n", 2)[0].Split(' ');
+        var line = head.ToString().Split("\r\n", 2)[0].Split(' ');
         return line.Length == 3 && line[0] == "GET" ? line[1] : null;
     }
 

@@ -58,8 +58,6 @@ public sealed class SkinsTests : IDisposable
     {
         PublishNightshade("500");
         game.StartOnline();
-        // The skins list is read when the shop is made; the first menu came before the sign-in had ended.
-        game.ReloadMenu();
         game.WaitFor(() => HasTemplate("Nightshade"), 20, "the skin in the shop");
         OpenSkinsPage();
         var template = Template("Nightshade");
@@ -94,8 +92,6 @@ public sealed class SkinsTests : IDisposable
     {
         PublishNightshade("500");
         game.StartOnline();
-        // The skins list is read when the shop is made; the first menu came before the sign-in had ended.
-        game.ReloadMenu();
         game.WaitFor(() => HasTemplate("Nightshade"), 20, "the skin in the shop");
         SaveManager.UpdatePlayerCoins(499 - SaveManager.GetCoins());
 
