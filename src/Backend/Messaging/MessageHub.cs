@@ -41,11 +41,31 @@ public sealed class MessageHub
         stream.Writer.TryComplete();
     }
 
-    /// <summary>Messages after <paramref name="afterId"/> of the last day to topics the device subscribes to, oldest first.</summary>
-    public Task<List<PushMessage>> ReplayAsync(string device, long afterId) => _store.ReadAsync(c => c.ListAsync(null,
-        $"SELECT {Columns} FROM nf_messages WHERE id > @a AND sent_at > @since " +
+    /// <summary>
+    /// Messages after <paramref name="afterId"/> up to <paramref name="upToId"/> of the last day to topics the device
+    /// subscribes to, oldest first.
+    /// </summary>
+    public Task<List<PushMessage>> ReplayAsync(string device, long afterId, long upToId) => _store.ReadAsync(c => c.ListAsync(null,
+        $"SELECT {Columns} FROM nf_messages WHERE id > @a AND id <= @u AND sent_at > @since " +
         "AND topic IN (SELECT topic FROM nf_subscriptions WHERE token = @t) ORDER BY id",
-        Row, ("a", afterId), ("since", Sql.Now() - (long)KeptFor.TotalMilliseconds), ("t", device)));
+        Row, ("a", afterId), ("u", upToId), ("since", Sql.Now() - (long)KeptFor.TotalMilliseconds), ("t", device)));
+
+    /// <summary>The newest message id (0 before the first message).</summary>
+    public Task<long> LatestIdAsync() => _store.ReadAsync(async c =>
+        Convert.ToInt64(await c.ScalarAsync(null, "SELECT COALESCE(MAX(id), 0) FROM nf_messages") ?? 0L, System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Where the device's stream left off, or null for a device that never had a stream or registration mark.</summary>
+    public Task<long?> CursorAsync(string device) => _store.ReadAsync(async c =>
+        await c.ScalarAsync(null, "SELECT last_message FROM nf_device_cursors WHERE token = @t", ("t", device)) is { } value
+            ? Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture) : (long?)null);
+
+    /// <summary>Moves the device's mark forward (never back).</summary>
+    public Task MarkAsync(string device, long passed) => _store.WriteAsync(w => MarkAsync(w, device, passed));
+
+    public static Task<int> MarkAsync(StoreWrite write, string device, long passed) => write.ExecuteAsync(
+        "INSERT INTO nf_device_cursors (token, last_message) VALUES (@t, @m) " +
+        "ON CONFLICT (token) DO UPDATE SET last_message = excluded.last_message WHERE nf_device_cursors.last_message < excluded.last_message",
+        ("t", device), ("m", passed));
 
     public Task<bool> SubscribesAsync(string device, string topic) => _store.ReadAsync(async c =>
         await c.ScalarAsync(null, "SELECT 1 FROM nf_subscriptions WHERE token = @t AND topic = @p", ("t", device), ("p", topic)) is not null);

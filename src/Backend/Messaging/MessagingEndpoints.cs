@@ -40,6 +40,9 @@ public static partial class MessagingEndpoints
             if (old is not null && await OwnerAsync(w, old) == uid) return old;
             string fresh = Base64UrlEncoder.Encode(RandomNumberGenerator.GetBytes(24));
             await w.ExecuteAsync("INSERT INTO nf_devices (token, uid, created_at) VALUES (@t, @u, @c)", ("t", fresh), ("u", uid), ("c", Sql.Now()));
+            // A new device starts after the messages already sent.
+            long latest = Convert.ToInt64(await w.ScalarAsync("SELECT COALESCE(MAX(id), 0) FROM nf_messages") ?? 0L, CultureInfo.InvariantCulture);
+            await MessageHub.MarkAsync(w, fresh, latest);
             return fresh;
         });
         return Results.Json(new JsonObject { ["token"] = token });
@@ -87,7 +90,9 @@ public static partial class MessagingEndpoints
         string device = context.Request.Query["token"].ToString();
         if (await store.ReadAsync(async c => await c.ScalarAsync(null, "SELECT uid FROM nf_devices WHERE token = @t", ("t", device))) as string != uid)
             throw ApiException.Forbidden("This device token is not yours");
-        long.TryParse(context.Request.Headers["Last-Event-ID"].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out long last);
+        // Where to resume: the client's Last-Event-ID, else where this device's stream left off (once per message).
+        long last = long.TryParse(context.Request.Headers["Last-Event-ID"].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out long given)
+            ? given : await hub.CursorAsync(device) ?? await hub.LatestIdAsync();
         using var ending = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, lifetime.ApplicationStopping);
         var cancel = ending.Token;
         var live = hub.Open();
@@ -95,11 +100,10 @@ public static partial class MessagingEndpoints
         {
             var events = new EventStream(context.Response);
             await events.StartAsync();
-            foreach (var missed in await hub.ReplayAsync(device, last))
-            {
-                await events.SendAsync("message", missed.Json(), missed.Id.ToString(CultureInfo.InvariantCulture), cancel);
-                last = missed.Id;
-            }
+            long latest = await hub.LatestIdAsync();
+            foreach (var missed in await hub.ReplayAsync(device, last, latest)) await DeliverAsync(hub, events, device, missed, cancel);
+            last = Math.Max(last, latest);
+            await hub.MarkAsync(device, last);
             while (!cancel.IsCancellationRequested)
             {
                 using var wait = CancellationTokenSource.CreateLinkedTokenSource(cancel);
@@ -108,10 +112,10 @@ public static partial class MessagingEndpoints
                 try { message = await live.Reader.ReadAsync(wait.Token); }
                 catch (OperationCanceledException) when (!cancel.IsCancellationRequested) { }
                 if (message is null) await events.SendAsync("keep-alive", null, cancel: cancel);
-                else if (message.Id > last && await hub.SubscribesAsync(device, message.Topic))
+                else if (message.Id > last)
                 {
-                    await events.SendAsync("message", message.Json(), message.Id.ToString(CultureInfo.InvariantCulture), cancel);
                     last = message.Id;
+                    if (await hub.SubscribesAsync(device, message.Topic)) await DeliverAsync(hub, events, device, message, cancel);
                 }
             }
         }
@@ -121,7 +125,16 @@ public static partial class MessagingEndpoints
         finally
         {
             hub.Close(live);
+            try { await hub.MarkAsync(device, last); }
+            catch (Exception closing) when (closing is System.Data.Common.DbException or ObjectDisposedException or InvalidOperationException) { }
         }
+    }
+
+    /// <summary>Marks the message passed, then sends it: a message is never given twice (coins must not double).</summary>
+    private static async Task DeliverAsync(MessageHub hub, EventStream events, string device, PushMessage message, CancellationToken cancel)
+    {
+        await hub.MarkAsync(device, message.Id);
+        await events.SendAsync("message", message.Json(), message.Id.ToString(CultureInfo.InvariantCulture), cancel);
     }
 
     private static async Task<string?> OwnerAsync(StoreWrite write, string token) =>

@@ -61,7 +61,9 @@ public sealed class DurabilityTests
                     catch (Exception ended) when (ended is HttpRequestException or TaskCanceledException) { return; }
                 }
             })).ToArray();
-            while (acknowledged.Count < 300) await Task.Delay(10);
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (acknowledged.Count < 300 && DateTime.UtcNow < deadline && writers.Any(w => !w.IsCompleted)) await Task.Delay(10);
+            Assert.True(acknowledged.Count >= 300, "The burst did not get going:\n" + child.Output);
             child.KillHard();
             await stop.CancelAsync();
             await Task.WhenAll(writers);

@@ -55,9 +55,28 @@ public sealed class MessagingTests
         Assert.Equal("""{"OpenStore":"1"}""", replay.Data!["data"]!.ToJsonString());
         Assert.True(await again.QuietForAsync(0.5));
 
+        await again.DisposeAsync();
+
+        // A game started again (no Last-Event-ID) gets what it missed since its stream left off, once.
+        string whileAway = await SendAsync(server, "CoinAd8", """{"Coins":"7"}""");
+        await using (var restarted = await EventReader.OpenAsync(player.Client, $"messaging/v1/stream?token={device}"))
+        {
+            Assert.Equal(whileAway, (await restarted.NextAsync()).Id);
+            Assert.True(await restarted.QuietForAsync(0.5));
+        }
+        await using (var thirdStart = await EventReader.OpenAsync(player.Client, $"messaging/v1/stream?token={device}"))
+            Assert.True(await thirdStart.QuietForAsync(0.5));
+        // A device registered now does not get what was sent before it existed.
+        using var newcomer = await Player.SignUpAsync(server);
+        string fresh = await RegisterAsync(newcomer);
+        await SubscribeAsync(newcomer, fresh, "CoinAd8");
+        await using (var first = await EventReader.OpenAsync(newcomer.Client, $"messaging/v1/stream?token={fresh}"))
+            Assert.True(await first.QuietForAsync(0.5));
+
+        await using var last = await EventReader.OpenAsync(player.Client, $"messaging/v1/stream?token={device}");
         Assert.Equal(HttpStatusCode.NoContent, (await SubscribeAsync(player, device, "CoinAd8", "unsubscribe")).Item1);
         await SendAsync(server, "CoinAd8", """{"Coins":"1"}""");
-        Assert.True(await again.QuietForAsync(0.5));
+        Assert.True(await last.QuietForAsync(0.5));
     }
 
     [Fact]

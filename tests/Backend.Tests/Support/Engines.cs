@@ -4,13 +4,13 @@ namespace Nightflit.Backend.Tests.Support;
 
 /// <summary>
 /// Starts servers on either engine. PostgreSQL servers share one throwaway cluster for the test run, each test
-/// on a database of its own; the cluster stops when the test process ends.
+/// on a database of its own; the cluster's watchdog stops it when the test process has ended.
 /// </summary>
 public static class Engines
 {
     public static readonly TheoryData<string> Both = new() { "sqlite", "postgres" };
 
-    private static readonly Lazy<Task<ThrowawayPostgres>> Cluster = new(StartClusterAsync);
+    private static readonly Lazy<Task<ThrowawayPostgres>> Cluster = new(ThrowawayPostgres.StartAsync);
 
     public static async Task<BackendServer> StartAsync(string engine, IDictionary<string, string>? settings = null) =>
         engine == "postgres"
@@ -19,11 +19,4 @@ public static class Engines
 
     /// <summary>A new empty database in the shared cluster.</summary>
     public static async Task<string> NewDatabaseAsync() => await (await Cluster.Value).CreateDatabaseAsync();
-
-    private static async Task<ThrowawayPostgres> StartClusterAsync()
-    {
-        var cluster = await ThrowawayPostgres.StartAsync();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        return cluster;
-    }
 }

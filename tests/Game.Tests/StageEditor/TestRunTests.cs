@@ -82,7 +82,7 @@ public sealed class TestRunTests : IDisposable
     }
 
     [Fact]
-    public void Pausing_stops_the_clock_but_does_nothing_between_stages_and_Escape_leaves_the_test()
+    public void Pausing_stops_the_clock_but_does_nothing_between_stages_losing_focus_pauses_and_Escape_leaves_the_test()
     {
         editor.Place(0, 0, EditorLane.Top, PoolID.TestingGarlic);
         editor.TapButton(editor.Wave(0, 0), c => c.AddStageButton);
@@ -97,6 +97,12 @@ public sealed class TestRunTests : IDisposable
         editor.WaitFor(() => editor.Test.CurrentStage == 2, 30f, "the stage-up");
         editor.Host.PressKey(Key.P);
         Assert.False(editor.Test.IsPaused);
+
+        editor.WaitFor(() => editor.Test.canPause, 5f, "the next stage");
+        editor.Host.Runtime.SetFocus(false);
+        Assert.True(editor.Test.IsPaused);
+        editor.Host.Runtime.SetFocus(true);
+        editor.Tap(editor.Named<Button>("Resume"));
 
         editor.Host.PressKey(Key.Escape);
         editor.Run(2.2f);
