@@ -22,8 +22,10 @@ public static class DataFolderCheck
         folder = DesktopPlatform.ResolveDataPath(asked);
         error = Usable(folder);
         if (error is not null) return null;
-        if (DataFolderLock.TryAcquire(folder, out var held, out var lockError)) return held;
-        error = $"The data folder '{folder}' is in use by another copy of Nightflit ({lockError}). Close that one first; two games on one profile would lose coins.";
+        if (DataFolderLock.TryAcquire(folder, out var held, out var lockError, out bool inUse)) return held;
+        error = inUse
+            ? $"The data folder '{folder}' is in use by another copy of Nightflit. Close that one first; two games on one profile would lose coins."
+            : $"The data folder '{folder}' cannot be locked: {lockError}";
         return null;
     }
 

@@ -27,6 +27,8 @@ else
     if (folderLock is null)
     {
         Console.Error.WriteLine(folderError);
+        // A player who started the game from a launcher sees no terminal: the window says it too.
+        if (!options.Headless) Nightflit.Engine.Raylib.MessageWindow.Show(folderError!);
         return 2;
     }
     options = options with { DataDir = folder };

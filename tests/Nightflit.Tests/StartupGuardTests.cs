@@ -107,6 +107,50 @@ public sealed class StartupGuardTests : IDisposable
     }
 
     [Fact]
+    public void A_second_game_started_in_a_window_says_why_in_a_window_until_the_player_closes_it()
+    {
+        using var display = VirtualDisplay.Acquire(out var reason);
+        Assert.True(display is not null, reason);
+        var xdotool = GameWindow.FindOnPath("xdotool");
+        Assert.True(xdotool is not null, "xdotool is not installed");
+        using var first = Start(["--headless", "--data-dir", dir]);
+        try
+        {
+            Assert.True(WaitUntil(() => ReadShared(GameLog).Contains("Session Started"), 60), "the first game never started");
+            using var second = Start(["--windowed", "--data-dir", dir], display!.Name);
+            string window = "";
+            Assert.True(WaitUntil(() => (window = Xdo(xdotool!, display.Name, "search", "--name", MessageWindow.Title)).Length > 0, 30),
+                "no window told the player why the game does not start");
+            Assert.False(second.HasExited);
+
+            // As a player would: the window has the focus, the key is held over a few frames.
+            Xdo(xdotool!, display.Name, "windowfocus", "--sync", window.Split('\n')[0]);
+            Xdo(xdotool!, display.Name, "keydown", "Return");
+            Thread.Sleep(200);
+            Xdo(xdotool!, display.Name, "keyup", "Return");
+
+            Assert.True(second.WaitForExit(15_000), "the message window did not close on Enter");
+            Assert.Equal(2, second.ExitCode);
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+    }
+
+    private static string Xdo(string xdotool, string display, params string[] args)
+    {
+        var start = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd().Trim();
+        process.WaitForExit();
+        return output;
+    }
+
+    [Fact]
     public void A_data_folder_that_is_a_file_or_empty_is_refused_with_exit_code_two()
     {
         var file = Path.Combine(dir, "not-a-folder");

@@ -14,19 +14,24 @@ public sealed class DataFolderLock : IDisposable
     private DataFolderLock(FileStream stream) => this.stream = stream;
 
     /// <summary>Takes the folder's lock; false with the reason when another game holds it (or it cannot be made).</summary>
-    public static bool TryAcquire(string folder, out DataFolderLock? held, out string error)
+    public static bool TryAcquire(string folder, out DataFolderLock? held, out string error) => TryAcquire(folder, out held, out error, out _);
+
+    /// <summary>Like <see cref="TryAcquire(string, out DataFolderLock?, out string)"/>; <paramref name="inUse"/> tells another game from another failure.</summary>
+    public static bool TryAcquire(string folder, out DataFolderLock? held, out string error, out bool inUse)
     {
         held = null;
         error = "";
+        inUse = false;
         var path = Path.Combine(folder, FileName);
         FileStream stream;
         try
         {
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
-        catch (IOException e) when (File.Exists(path))
+        catch (IOException) when (File.Exists(path))
         {
-            error = $"another copy of the game is using it ({e.Message})";
+            error = "another copy of the game is using it";
+            inUse = true;
             return false;
         }
         catch (Exception e) when (AtomicFile.IsRoutine(e))
