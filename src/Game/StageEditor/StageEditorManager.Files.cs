@@ -12,6 +12,7 @@ public sealed partial class StageEditorManager
 
     private readonly EditHistory history = new();
     private bool leaving;
+    private bool testNotSaved;
     private string savedState = "";
 
     /// <summary>Edits made since the last save or load.</summary>
@@ -88,7 +89,7 @@ public sealed partial class StageEditorManager
             Refuse("Cannot test: " + problem);
             return;
         }
-        SaveWeeklyChallenge();
+        testNotSaved = !SaveWeeklyChallenge();
         if (TestGame is null) return;
         SetShown(StageMenu, false);
         SetShown(GameMenu, true);
@@ -121,7 +122,9 @@ public sealed partial class StageEditorManager
         SetShown(StageMenu, true);
         SetShown(GameMenu, false);
         PlayMusic(menu: true);
-        if (TestGame is { } test) ShowStatus(TestOutcome(test));
+        if (TestGame is not { } test) yield break;
+        if (testNotSaved) ShowStatus(TestOutcome(test) + " Not saved: the save was refused, see the log.", problem: true);
+        else ShowStatus(TestOutcome(test));
     }
 
     private static string TestOutcome(TestingGameManager test)

@@ -133,4 +133,15 @@ public sealed class TestRunTests : IDisposable
         Assert.StartsWith("Test over: the bat fell in stage 1 of 1", M.StatusText!.Content);
         Assert.True(M.StageMenu!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_test_whose_save_was_refused_still_plays_and_says_afterwards_that_nothing_was_saved()
+    {
+        editor.Enter(M.ChallengeName!, "no/slash");
+        editor.Place(0, 0, EditorLane.Top, PoolID.TestingGarlic);
+        StartTest();
+        editor.WaitFor(() => !M.IsTesting, 40f, "the test to end");
+        Assert.Contains("Not saved", M.StatusText!.Content);
+        Assert.Empty(Directory.GetFiles(editor.ServerDir));
+    }
 }

@@ -84,6 +84,8 @@ public sealed class CoinsAdsRewardController : Behaviour
         var shop = ShopManager.Instance;
         if (EngineObject.IsAlive(shop)) shop!.AddCoins(coinAmount);
         else Debug.LogWarning($"{Name}: no shop to add the {coinAmount} free coins to");
+        // The claimed version is kept at once; the coins must be too, or a crash would lose them for good.
+        SaveManager.SaveData();
         SetClickable(false);
     }
 

@@ -28,6 +28,9 @@ public sealed class PushAndRewardTests : IDisposable
         Assert.False(TimeManager.CanWatchAd);
         Assert.Equal(coins + PropertiesManager.Instance!.AdsCoinsReward, SaveManager.GetCoins());
         Assert.Equal(3, SaveManager.GetAdsVersion().Version);
+        // The claim is kept at once, coins and all: a crash now must not leave the version claimed and the coins gone.
+        var kept = Engine.JsonRecords.FromJson<GameData>(SaveManager.ApplyXOR(File.ReadAllText(SaveManager.Paths.GameDataPath), ScrambleKeys.Profile));
+        Assert.Equal(coins + PropertiesManager.Instance.AdsCoinsReward, kept.playerCoins);
         // The next version's topic: the device's token is written for the server to reach it.
         game.WaitFor(() => game.Read("CoinTokens/4/" + game.UserId) is not null, 10, "the token under the next version");
         Assert.Equal(FirebaseMessagingManager.Instance!.token, game.Read("CoinTokens/4/" + game.UserId)!.GetValue<string>());

@@ -12,6 +12,9 @@ internal static class ShopPages
 
     public const string ClaimOffline = "free coins come back when you're online";
 
+    /// <summary>No ad network exists: the page says the claim itself gives the coins.</summary>
+    public const string NoAdNote = "no ad to watch: a claim gives the coins at once";
+
     public static readonly Vector2 StatsSize = new(860f, 380f);
 
     private const float StatsScale = 1.3f;
@@ -22,10 +25,11 @@ internal static class ShopPages
     {
         var page = ShopStyle.Stretch("SkinsPage", pages);
         page.GameObject.Tag = ShopManager.SkinsCategory;
-        var bat = ShopStyle.Picture("Bat", page, "bat/flap_0", new Vector2(272f, 211f), new Vector2(0f, 70f));
-        bat.Color = Color.White.WithAlpha(0.55f);
         var status = ShopStyle.Label("SkinsStatus", page, SkinsOffline, 30f, TextAnchor.MiddleCenter, ShopStyle.Soft,
             ShopStyle.Centre, ShopStyle.Centre, new Vector2(0f, -90f), new Vector2(1000f, 50f));
+        // The picture goes with the status: it gives way to the row of skins when they arrive.
+        var bat = ShopStyle.Picture("Bat", status.Transform, "bat/flap_0", new Vector2(272f, 211f), new Vector2(0f, 160f));
+        bat.Color = Color.White.WithAlpha(0.55f);
         var row = ShopStyle.Rect("SkinsTab", page, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(0f, 420f));
         return new SkinsPage(status, row);
     }
@@ -38,6 +42,8 @@ internal static class ShopPages
         card.RectTransform!.Place(ShopStyle.Centre, ShopStyle.Centre, new Vector2(0f, 10f), new Vector2(560f, 440f));
         ShopStyle.Label("Title", card.Transform, "free coins", 44f, TextAnchor.MiddleCenter, ShopStyle.Light,
             ShopStyle.Top, ShopStyle.Top, new Vector2(0f, -26f), new Vector2(500f, 56f), display: true, bold: true);
+        ShopStyle.Label("NoAdNote", card.Transform, NoAdNote, 22f, TextAnchor.MiddleCenter, ShopStyle.Soft,
+            ShopStyle.Top, ShopStyle.Top, new Vector2(0f, -84f), new Vector2(520f, 30f));
         ShopStyle.Picture("Coin", card.Transform, "coin/spin_0", new Vector2(124f), new Vector2(-78f, 40f));
         var amount = ShopStyle.Label("RewardAmount", card.Transform, "0", 72f, TextAnchor.MiddleLeft, ShopStyle.Gold,
             ShopStyle.Centre, new Vector2(0f, 0.5f), new Vector2(-4f, 40f), new Vector2(240f, 96f), display: true, bold: true);
