@@ -8,6 +8,7 @@ public static class WindowRunner
 {
     public static int Run(LaunchOptions options)
     {
+        StartUpWarmUp.Begin();
         var platform = new DesktopPlatform(options.DataDir);
         using var signals = QuitSignals.Forward(platform.Quit);
         var hostOptions = new RaylibHostOptions

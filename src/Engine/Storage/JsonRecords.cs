@@ -40,6 +40,13 @@ public static class JsonRecords
         return JsonSerializer.Serialize(record, record.GetType(), pretty ? Pretty : Compact);
     }
 
+    /// <summary>
+    /// Builds the serializer's view of a record type now instead of at its first read or write. Safe
+    /// on any thread: the view is kept for the whole process, so a start-up can prepare the records it
+    /// reads first on a worker while its main thread does something else.
+    /// </summary>
+    public static void Prepare(Type type) => Compact.GetTypeInfo(type);
+
     /// <summary>Reads a record; throws <see cref="FormatException"/> when the text is not JSON of a <typeparamref name="T"/>.</summary>
     public static T FromJson<T>(string json)
     {

@@ -31,7 +31,8 @@ public static class Reachability
     {
         if (OnlineSettings.Server is null) return Task.FromResult(false);
         Poll();
-        return check ??= RunCheck();
+        // On the pool: even the start of a request (the HTTP stack's first use) costs the calling frame milliseconds.
+        return check ??= Task.Run(RunCheck);
     }
 
     /// <summary>Forgets the cached state: after a failed call the next question checks again.</summary>
