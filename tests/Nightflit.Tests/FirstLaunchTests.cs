@@ -67,6 +67,23 @@ public sealed class FirstLaunchTests : IDisposable
         Click(g, SkipButton, s => Page(s, TutorialManager.MoveDownPage), RunHud, "the run's HUD");
     }
 
+    [Fact]
+    public void The_menu_is_played_from_the_keyboard_alone()
+    {
+        Assert.True(display is not null, reason);
+        var xdotool = GameWindow.FindOnPath("xdotool");
+        Assert.True(xdotool is not null, "xdotool is not installed (Debian package xdotool)");
+        game = GameWindow.Launch(display!.Name, xdotool!, dataDir, seed: 3, Describe);
+        var g = game;
+        g.WaitFor(Menu, "the menu's gold play button", seconds: 120);
+        // Tab selects the first control (play); Enter presses it. Not repeated: one try must do.
+        g.Act(() =>
+        {
+            g.Press("Tab");
+            g.Press("Return");
+        }, null, Story, "the story after Tab and Enter on the menu");
+    }
+
     /// <summary>Boot and the loading screen, the menu, play, the story, and Escape out of it: the first time, the tutorial follows.</summary>
     private GameWindow ReachTutorial()
     {

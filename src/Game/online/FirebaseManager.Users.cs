@@ -76,6 +76,19 @@ public sealed partial class FirebaseManager
     /// <summary>The end-of-run rename, which tells the end screen when it has finished.</summary>
     public IEnumerator GameCheckUserName(string userName) => CheckThenChange(userName, inGame: true);
 
+    /// <summary>The menu's check: online the hub checks and takes the name; offline the player is told why, and the saved name comes back.</summary>
+    public static void StartMenuUserNameCheck(string name)
+    {
+        if (Live.Hub is { Initialized: true } hub)
+        {
+            hub.StartRoutine(hub.CheckUserNames(name));
+            return;
+        }
+        Debug.LogWarning("No online service to check the user name");
+        ShowNoConnection();
+        Live.Menu?.ResetUserNameInput();
+    }
+
     /// <summary>The end-of-run screen's check: online the hub checks and takes the name; offline it fails at once, and the player is told why.</summary>
     public static void StartGameUserNameCheck(string name)
     {

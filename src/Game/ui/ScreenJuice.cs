@@ -19,7 +19,7 @@ public sealed class ScreenJuice : Behaviour
     public const float FlashSeconds = 0.3f;
 
     /// <summary>The flashes: shockwave white-violet, the stage-up's gold.</summary>
-    public static readonly Color DeathFlash = Color.FromHex("#E9DBFF", 0.55f);
+    public static readonly Color DeathFlash = Color.FromHex("#E9DBFF", 0.45f);
     public static readonly Color ShockwaveFlash = Color.FromHex("#E9DBFF", 0.3f);
     public static readonly Color StageUpFlash = Color.FromHex("#FFD34D", 0.28f);
 

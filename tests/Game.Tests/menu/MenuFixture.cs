@@ -28,8 +28,6 @@ public sealed class MenuFixture : IDisposable
 
     public List<int> SceneRequests { get; } = new();
     public List<WeeklyChallengeFile> ChallengeRuns { get; } = new();
-    public List<string> UserNameChecks { get; } = new();
-    public List<int> PinLookUps { get; } = new();
 
     private DateTime now = new(2031, 3, 10, 12, 0, 0, DateTimeKind.Utc);
 
@@ -119,8 +117,6 @@ public sealed class MenuFixture : IDisposable
     {
         MenuHooks.ChangeScene = SceneRequests.Add;
         MenuHooks.LoadChallenge = ChallengeRuns.Add;
-        MenuHooks.CheckUserNames = UserNameChecks.Add;
-        MenuHooks.GetPinData = PinLookUps.Add;
     }
 
     private static void ResetStatics()

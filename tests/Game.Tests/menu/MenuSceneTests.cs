@@ -83,21 +83,47 @@ public sealed class MenuSceneTests : IDisposable
         Assert.False(menu.GoogleButton!.Interactable);
     }
 
-    [Fact]
-    public void With_the_network_the_connect_button_starts_the_online_start_up_and_the_panel_follows_its_outcome()
+    /// <summary>The real server comes up after the game started offline; steps until the game sees it (real time, bounded).</summary>
+    private Backend.TestSupport.BackendServer ServerComesUp()
     {
-        MenuHooks.NetworkReachable = () => true;
+        var server = Backend.TestSupport.BackendServer.StartAsync().GetAwaiter().GetResult();
+        using (var admin = server.AdminClient())
+            foreach (var (path, value) in new[] { ("CanPlay", "16"), ("UpdateBool", "16"), ("ServerMaintenance", "0") })
+                admin.PutAsync(path + ".json", new StringContent(value)).GetAwaiter().GetResult().EnsureSuccessStatusCode();
+        OnlineSettings.Configure(server.BaseUrl);
+        StepUntil(() => FirebaseManager.Instance!.IsConnected, "the server to answer its health check");
+        return server;
+    }
+
+    private void StepUntil(Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 20, "Waited too long for " + what + "\n" + game.GameLog());
+            game.Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void With_the_server_up_the_connect_button_starts_the_online_start_up_and_the_panel_follows_its_outcome()
+    {
         var menu = game.Open();
-        Assert.True(menu.ConnectButton!.Interactable);
+        menu.CheckConnection();
+        Assert.False(menu.ConnectButton!.Interactable);
+        using var _ = new ServerStop(ServerComesUp());
+        menu.CheckConnection();
+        Assert.True(menu.ConnectButton.Interactable);
 
         menu.ConnectToFirebase();
         Assert.False(menu.ConnectButton.Interactable);
-        game.Host.Step(3);
+        StepUntil(() => FirebaseManager.Instance!.Initialized && menu.ConnectionText!.Content == MenuManager.OnlineText, "the panel to show the player online");
 
-        // There is no backend to reach, so the start-up ends offline and the button can be tried again.
         Assert.Contains("Starting server", game.GameLog());
-        Assert.True(menu.ConnectButton.Interactable);
-        Assert.Equal(MenuManager.OfflineText, menu.ConnectionText!.Content);
+        Assert.False(menu.ConnectButton.GameObject.ActiveSelf);
+        Assert.True(menu.UserNameParent!.ActiveSelf);
+        Assert.Equal(SaveManager.GetUserName(), menu.UserNameInput!.Text);
     }
 
     [Fact]
@@ -108,12 +134,21 @@ public sealed class MenuSceneTests : IDisposable
         game.Host.Step(2);
         Assert.DoesNotContain("Starting server", game.GameLog());
 
-        MenuHooks.NetworkReachable = () => true;
+        using var _ = new ServerStop(ServerComesUp());
         FirebaseManager.Instance!.SetStatus(0, 0, maintenance: 1);
         menu.CheckConnection();
 
         Assert.False(menu.ConnectButton!.Interactable);
         Assert.Equal(MenuManager.MaintenanceText, menu.ConnectionText!.Content);
+    }
+
+    private sealed class ServerStop(Backend.TestSupport.BackendServer server) : IDisposable
+    {
+        public void Dispose()
+        {
+            OnlineClient.ResetForTests();
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 
     [Theory]
@@ -176,8 +211,9 @@ public sealed class MenuSceneTests : IDisposable
 
         menu.UpdateUsername();
 
-        Assert.Equal(checkedOnline ? [typed] : [], game.UserNameChecks);
-        Assert.Equal(checkedOnline ? typed : "Vesper", menu.UserNameInput.Text);
+        // Offline the check cannot run: the player is told why (the pop-up), and the saved name comes back either way.
+        Assert.Equal(checkedOnline, FirebaseManager.Instance!.PopUp.Message == FirebaseManager.NoConnectionText);
+        Assert.Equal("Vesper", menu.UserNameInput.Text);
     }
 
     [Theory]
@@ -214,7 +250,7 @@ public sealed class MenuSceneTests : IDisposable
 
         menu.GetPinData();
 
-        Assert.Equal(pin is { } p ? [p] : [], game.PinLookUps);
+        Assert.Equal(pin is { } p, game.DebugLog().Contains($"Looking up pin {pin}", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -328,6 +364,7 @@ public sealed class MenuSceneTests : IDisposable
         game.Host.Type("a");
         game.PressKey(Key.Enter);
 
-        Assert.Equal(["Vespea"], game.UserNameChecks);
+        // The typed name went to the check, which offline says why it cannot run.
+        Assert.Equal(FirebaseManager.NoConnectionText, FirebaseManager.Instance!.PopUp.Message);
     }
 }

@@ -161,16 +161,23 @@ public sealed class RunScreensFlowTests
         Assert.Equal(0.6f, Time.TimeScale);
     }
 
-    [Fact]
-    public void A_new_game_from_the_end_screen_stores_the_high_score_and_starts_a_fresh_run()
+    /// <summary>A run (1 coin saved) that scores 40 and picks up 3 coins, dies and declines the revive.</summary>
+    private static RunSceneFixture RunScoredAndDeclined(int highScore)
     {
-        using var run = new RunSceneFixture(profile: d => { d.highScore = 5; d.playerCoins = 1; },
+        var run = new RunSceneFixture(profile: d => { d.highScore = highScore; d.playerCoins = 1; },
             tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Harmless));
         EventManager.RaiseAddScore(40);
         EventManager.RaiseCoinPickedUp(3);
         run.KillBat();
         run.Run(1.6f);
         run.Host.Click("NoThanks");
+        return run;
+    }
+
+    [Fact]
+    public void A_new_game_from_the_end_screen_stores_the_high_score_and_starts_a_fresh_run()
+    {
+        using var run = RunScoredAndDeclined(highScore: 5);
 
         var oldScene = SceneManager.ActiveScene;
         EndScreen.DoNewGame();
@@ -193,13 +200,7 @@ public sealed class RunScreensFlowTests
     [Fact]
     public void Offline_the_end_of_a_run_shows_its_score_the_high_score_and_its_coins_and_confirming_shows_the_final_panel()
     {
-        using var run = new RunSceneFixture(profile: d => { d.highScore = 55; d.playerCoins = 1; },
-            tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Harmless));
-        EventManager.RaiseAddScore(40);
-        EventManager.RaiseCoinPickedUp(3);
-        run.KillBat();
-        run.Run(1.6f);
-        run.Host.Click("NoThanks");
+        using var run = RunScoredAndDeclined(highScore: 55);
 
         Assert.True(ScreenGroups.IsFullyShown(EndScreen.ChangeUserName));
         Assert.Equal("score 40   |   High Score: 55   |   +3 coins", EndScreen.RunResult!.Content);

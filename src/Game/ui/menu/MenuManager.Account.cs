@@ -57,7 +57,7 @@ public sealed partial class MenuManager
 
     private static FirebaseManager? Hub => FirebaseManager.Instance is { } hub && EngineObject.IsAlive(hub) ? hub : null;
 
-    private static bool Reachable => HookCall.Ask(MenuHooks.NetworkReachable, false);
+    private static bool Reachable => Hub?.IsConnected == true;
 
     /// <summary>Sets the account panel up from the state of the connection.</summary>
     public void CheckConnection()
@@ -131,12 +131,13 @@ public sealed partial class MenuManager
             ResetUserNameInput();
             return;
         }
-        HookCall.Run(MenuHooks.CheckUserNames, typed);
+        FirebaseManager.StartMenuUserNameCheck(typed);
     }
 
     public void LinkToGoogle()
     {
-        HookCall.Run(MenuHooks.LinkGoogleAccount);
+        if (Live.Auth is { UserSignedIn: true } auth) auth.StartRoutine(auth.LinkGoogleAccount());
+        else Debug.LogWarning("No signed-in account to link a Google account to");
         if (GoogleButton is not null) GoogleButton.Interactable = false;
     }
 
@@ -153,7 +154,12 @@ public sealed partial class MenuManager
         hub.FileSelected = local ? SaveFileSelected.Local : SaveFileSelected.Online;
     }
 
-    public void GetPin() => HookCall.Run(MenuHooks.UploadPinData);
+    /// <summary>Publishes a support pin for this account (the database manager runs it: it outlives the menu).</summary>
+    public void GetPin()
+    {
+        if (Live.Database is { } database) database.StartRoutine(database.UploadPinData());
+        else Debug.LogWarning("No database service for support pins");
+    }
 
     /// <summary>Looks the typed pin up; text that is not a whole number starts no look-up.</summary>
     public void GetPinData()
@@ -165,7 +171,9 @@ public sealed partial class MenuManager
             Debug.LogWarning($"'{typed}' is not a pin");
             return;
         }
-        HookCall.Run(MenuHooks.GetPinData, pin);
+        Debug.Log($"Looking up pin {pin}");
+        if (Live.Database is { } database) database.StartRoutine(database.GetPinData(pin));
+        else Debug.LogWarning($"No database service to look pin {pin} up");
     }
 
     private static string SavedUserName => SaveManager.GetUserName() ?? "";
@@ -184,7 +192,7 @@ public sealed partial class MenuManager
         CheckUserName(false);
         ConnectButton?.GameObject.SetActive(false);
         if (ConnectionText is not null) ConnectionText.Content = OnlineText;
-        if (HookCall.Ask(MenuHooks.IsLinkedToGoogle, false)) DisableGoogleButton();
+        if (Live.Auth?.IsLinkedToGoogle() == true) DisableGoogleButton();
     }
 
     private void ShowOffline(bool reachable, FirebaseManager? hub)
