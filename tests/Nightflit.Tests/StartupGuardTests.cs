@@ -106,8 +106,10 @@ public sealed class StartupGuardTests : IDisposable
         Assert.Equal(0, ExecutableRunner.Run(["--headless", "--simulate", "5", "--data-dir", dir]).ExitCode);
     }
 
-    [Fact]
-    public void A_second_game_started_in_a_window_says_why_in_a_window_until_the_player_closes_it()
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("tap on close")]
+    public void A_second_game_started_in_a_window_says_why_in_a_window_until_the_player_closes_it(string how)
     {
         using var display = VirtualDisplay.Acquire(out var reason);
         Assert.True(display is not null, reason);
@@ -119,17 +121,35 @@ public sealed class StartupGuardTests : IDisposable
             Assert.True(WaitUntil(() => ReadShared(GameLog).Contains("Session Started"), 60), "the first game never started");
             using var second = Start(["--windowed", "--data-dir", dir], display!.Name);
             string window = "";
-            Assert.True(WaitUntil(() => (window = Xdo(xdotool!, display.Name, "search", "--name", MessageWindow.Title)).Length > 0, 30),
+            Assert.True(WaitUntil(() => (window = Xdo(xdotool!, display.Name, "search", "--onlyvisible", "--name", MessageWindow.Title)).Length > 0, 30),
                 "no window told the player why the game does not start");
             Assert.False(second.HasExited);
 
-            // As a player would: the window has the focus, the key is held over a few frames.
-            Xdo(xdotool!, display.Name, "windowfocus", "--sync", window.Split('\n')[0]);
-            Xdo(xdotool!, display.Name, "keydown", "Return");
-            Thread.Sleep(200);
-            Xdo(xdotool!, display.Name, "keyup", "Return");
+            var id = window.Split('\n')[0];
+            // A window may be shown a moment before it takes the keyboard's focus: a key is repeated until
+            // it closes. A tap needs no focus and is sent once, so a tap that is lost fails.
+            bool closed = false;
+            for (int attempt = 0; attempt < (how == "enter" ? 5 : 1) && !closed; attempt++)
+            {
+                Xdo(xdotool!, display.Name, "windowfocus", "--sync", id);
+                if (how == "enter")
+                {
+                    // As a player would: the key is held over a few frames.
+                    Xdo(xdotool!, display.Name, "keydown", "Return");
+                    Thread.Sleep(200);
+                    Xdo(xdotool!, display.Name, "keyup", "Return");
+                }
+                else
+                {
+                    // A touchpad tap: press and release at once, on the close button.
+                    var centre = MessageWindow.CloseButtonCentre(WindowHeight(xdotool!, display.Name, id));
+                    Xdo(xdotool!, display.Name, "mousemove", "--window", id, "--sync", ((int)centre.X).ToString(), ((int)centre.Y).ToString());
+                    Xdo(xdotool!, display.Name, "click", "1");
+                }
+                closed = second.WaitForExit(how == "enter" ? 3_000 : 15_000);
+            }
 
-            Assert.True(second.WaitForExit(15_000), "the message window did not close on Enter");
+            Assert.True(closed, $"the message window did not close on {how}");
             Assert.Equal(2, second.ExitCode);
         }
         finally
@@ -137,6 +157,14 @@ public sealed class StartupGuardTests : IDisposable
             first.Kill(entireProcessTree: true);
             first.WaitForExit();
         }
+    }
+
+    /// <summary>The window's height in pixels, as the X server has it.</summary>
+    private static int WindowHeight(string xdotool, string display, string window)
+    {
+        var geometry = Xdo(xdotool, display, "getwindowgeometry", "--shell", window);
+        var line = geometry.Split('\n').First(l => l.StartsWith("HEIGHT=", StringComparison.Ordinal));
+        return int.Parse(line["HEIGHT=".Length..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static string Xdo(string xdotool, string display, params string[] args)

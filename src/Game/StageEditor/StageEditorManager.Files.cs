@@ -13,6 +13,9 @@ public sealed partial class StageEditorManager
     private readonly EditHistory history = new();
     private bool leaving;
     private bool testNotSaved;
+
+    // The saved challenge being edited (loaded or saved last); saving under its name needs no question.
+    private string? editedFileName;
     private string savedState = "";
 
     /// <summary>Edits made since the last save or load.</summary>
@@ -26,7 +29,14 @@ public sealed partial class StageEditorManager
     /// form and as the file to publish. A name already listed gets the new challenge; a new one is
     /// listed and chosen. Numbers that do not read, or a name that cannot be a file name, save nothing.
     /// </summary>
-    public bool SaveWeeklyChallenge()
+    public bool SaveWeeklyChallenge() => SaveWeeklyChallenge(askBeforeReplacing: true);
+
+    /// <summary>
+    /// As <see cref="SaveWeeklyChallenge()"/>. A name that belongs to another saved challenge than
+    /// the one being edited would replace its files: with <paramref name="askBeforeReplacing"/> the
+    /// dialog asks first (the save happens on "replace"); without, nothing is saved.
+    /// </summary>
+    public bool SaveWeeklyChallenge(bool askBeforeReplacing)
     {
         if (string.IsNullOrWhiteSpace(BonusScore?.Text)) BonusScore?.SetTextWithoutNotify("0");
         if (string.IsNullOrWhiteSpace(ExtraCoins?.Text)) ExtraCoins?.SetTextWithoutNotify("0");
@@ -34,7 +44,18 @@ public sealed partial class StageEditorManager
         if (string.IsNullOrWhiteSpace(ChallengeName?.Text)) ChallengeName?.SetTextWithoutNotify(DefaultName);
         string name = ChallengeName?.Text ?? DefaultName;
         var file = new EditorWeeklyChallengeFile { FileName = name, Challenge = challenge };
+        if (name == editedFileName || !weeklyChallenges.Exists(f => f.FileName == name)) return Save(file);
+        if (!askBeforeReplacing || Dialog is null) return Refuse($"Not saved: '{name}' is the name of another saved challenge.");
+        Dialog.Ask($"replace '{name}'?", "Another saved challenge has this name; saving replaces both of its files.", "replace", () => Save(file));
+        return false;
+    }
+
+    private bool Save(EditorWeeklyChallengeFile file)
+    {
+        string name = file.FileName;
+        string problem;
         if (!FileManager.SaveLevel(file, out problem)) return Refuse($"Not saved: {problem}.");
+        editedFileName = name;
         Remember(file);
         MarkSaved();
         Commit();
@@ -63,6 +84,7 @@ public sealed partial class StageEditorManager
         var c = file.Challenge;
         if (c.HealthPackHealth == 0f) c.HealthPackHealth = 1.5f;
         ChallengeName?.SetTextWithoutNotify(file.FileName);
+        editedFileName = file.FileName;
         Apply(new EditorSnapshot
         {
             Stages = c.GetStagesCopy(),
@@ -89,7 +111,7 @@ public sealed partial class StageEditorManager
             Refuse("Cannot test: " + problem);
             return;
         }
-        testNotSaved = !SaveWeeklyChallenge();
+        testNotSaved = !SaveWeeklyChallenge(askBeforeReplacing: false);
         if (TestGame is null) return;
         SetShown(StageMenu, false);
         SetShown(GameMenu, true);
@@ -123,7 +145,7 @@ public sealed partial class StageEditorManager
         SetShown(GameMenu, false);
         PlayMusic(menu: true);
         if (TestGame is not { } test) yield break;
-        if (testNotSaved) ShowStatus(TestOutcome(test) + " Not saved: the save was refused, see the log.", problem: true);
+        if (testNotSaved) ShowStatus(TestOutcome(test) + " Not saved: the save was refused (see the log); save to keep it.", problem: true);
         else ShowStatus(TestOutcome(test));
     }
 

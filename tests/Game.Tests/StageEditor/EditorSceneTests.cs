@@ -334,4 +334,36 @@ public sealed class EditorSceneTests : IDisposable
         editor.Host.Runtime.RunQuitHooks();
         Assert.Single(Directory.GetFiles(editor.LevelsDir));
     }
+
+    [Fact]
+    public void Saving_under_the_name_of_another_saved_challenge_asks_first_and_cancel_keeps_its_files()
+    {
+        editor.Place(0, 0, EditorLane.Top, PoolID.TestingGarlic);
+        editor.Enter(M.ChallengeName!, "Kept");
+        editor.Tap(editor.Named<Button>("Save"));
+        string data = editor.DataPath;
+        editor.Host.Dispose();
+        using var fresh = new EditorFixture(data);
+        var f = fresh.Editor;
+        string server = Path.Combine(fresh.ServerDir, "Kept.txt");
+        string before = File.ReadAllText(server);
+        fresh.Place(0, 0, EditorLane.Top, PoolID.TestingCoin);
+        fresh.Enter(f.ChallengeName!, "Kept");
+
+        fresh.Tap(fresh.Named<Button>("Save"));
+        Assert.True(f.Dialog!.IsOpen);
+        Assert.Equal("replace 'Kept'?", f.Dialog.Title!.Content);
+        fresh.Tap(f.Dialog.CancelButton!);
+        Assert.Equal(before, File.ReadAllText(server));
+
+        fresh.Host.PressKey(Key.LeftControl, Key.S);
+        fresh.Host.PressKey(Key.Enter);
+        Assert.True(WeeklyChallengeFileStore.TryRead(server, out var replaced));
+        Assert.Equal(PoolID.TestingCoin, replaced!.C.S[0].W[0].T);
+        Assert.Equal(2, f.LoadedChallenges!.Options.Count);
+
+        // Now it is the challenge being edited: saving again needs no question.
+        fresh.Tap(fresh.Named<Button>("Save"));
+        Assert.False(f.Dialog.IsOpen);
+    }
 }

@@ -119,4 +119,29 @@ public sealed class RunSceneLinkTests
         Assert.Equal(1f, controller.FindState("Float")!.Length);
         Assert.Equal("Ember", SaveManager.GetCurrentSkin());
     }
+
+    [Fact]
+    public void Healing_into_a_new_section_grows_the_health_bar_to_five_points_more()
+    {
+        using var run = new RunSceneFixture(tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Harmless));
+        var bar = UIManager.Instance!.HealthBar!;
+        int section = run.Bat.CurrentSection;
+        Assert.Equal(section * 5f, bar.Max);
+
+        EventManager.RaiseAddHealth(5f, true);
+        // The bar fills up to its old maximum, then grows.
+        run.Run(2f);
+
+        Assert.Equal(section + 1, run.Bat.CurrentSection);
+        Assert.Equal(section * 5f + 5f, bar.Max);
+        Assert.Equal(1, run.Sounds.Played(RunSound.HealthIncrease));
+    }
+
+    [Fact]
+    public void A_chosen_skin_whose_pack_is_not_on_the_device_falls_back_to_the_default_look()
+    {
+        using var run = new RunSceneFixture(profile: d => d.currentSkin = "Lost", tuning: RunTuning.With(RunTuning.NoWaves, RunTuning.Harmless));
+
+        Assert.Equal("Default", SaveManager.GetCurrentSkin());
+    }
 }
