@@ -13,7 +13,10 @@ public sealed partial class FirebaseDatabaseManager
     public IEnumerator CreateHighScoreRequest(int oldHighScore, HighScoreData highScoreData)
     {
         SaveManager.Log("Adding high score request");
-        var token = Live.Auth?.UserToken ?? "";
+        // The token fetched at start-up runs out after an hour of play; a request needs a valid one.
+        var fresh = OnlineClient.Current.Session.TryGetIdToken();
+        if (!fresh.IsCompleted) yield return fresh;
+        var token = fresh.IsCompletedSuccessfully && fresh.Result is { } t ? t : Live.Auth?.UserToken ?? "";
         var address = string.Format(CultureInfo.InvariantCulture, "{0}?old={1}&score={2}&rank={3}&", CreateRequest, oldHighScore,
             highScoreData?.HighScore ?? 0, highScoreData?.Rank ?? HighScoreData.NotRanked) + "token=" + Uri.EscapeDataString(token);
         var call = FunctionsClient.Get(address, token);

@@ -183,7 +183,8 @@ public sealed partial class FirebaseDatabaseManager : Behaviour
         if (uid.Length == 0) return;
         ValueListener? listener = null;
         bool done = false;
-        listener = OnlineClient.Current.Database("HighScores/" + uid).ListenForValue(value =>
+        // Kept by the client too, so it ends with the game even if the entry never comes.
+        listener = OnlineClient.Current.Listen("HighScores/" + uid, value =>
         {
             if (done || !value.HasChildren) return;
             done = true;
