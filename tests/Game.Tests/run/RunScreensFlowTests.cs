@@ -85,7 +85,7 @@ public sealed class RunScreensFlowTests
         run.Host.Click("Revive");
         Assert.True(run.Bat.GameObject.ActiveSelf);
         Assert.False(run.Game.IsPlayerDead);
-        // The revive is counted as the design names it, though no advertisement is shown.
+        // Every revive is counted as "Revived After Ad", though no advertisement is shown.
         Assert.Single(Regex.Matches(run.AnalyticsLog(), "Revived After Ad"));
         Assert.True(EndScreen.uiCanvasGroup.Interactable);
         Assert.False(ScreenGroups.IsFullyShown(EndScreen.confirmQuitCanvasGroup));
