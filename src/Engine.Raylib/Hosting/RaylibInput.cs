@@ -9,12 +9,17 @@ namespace Nightflit.Engine.Raylib;
 /// </summary>
 internal sealed class RaylibInput : IDisposable
 {
-    private readonly X11ButtonPresses? serverPresses = X11ButtonPresses.TryOpen();
     private readonly QuickClicks quickClicks = new();
+
+    // The second display connection opens at the second poll: the first frame is not held up by it,
+    // and no click can be meant for the window before that frame has shown something to click.
+    private X11ButtonPresses? serverPresses;
+    private int polls;
 
     /// <summary>Polls into <paramref name="input"/>; answers the window's own keys pressed this frame.</summary>
     public WindowKeys Poll(InputState input, PlayArea area)
     {
+        if (polls < 2 && ++polls == 2) serverPresses = X11ButtonPresses.TryOpen();
         input.BeginFrame();
         var windowKeys = PollKeys(input);
         // The mouse is the primary touch; positions in the letterbox fall outside the play area.

@@ -96,14 +96,21 @@ public static class AtomicFile
         using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
         long claimed = stream.Length;
         if (claimed > maxBytes) throw new IOException($"the file holds {claimed} bytes, more than the {maxBytes} allowed");
-        using var buffer = new MemoryStream((int)Math.Min(claimed, maxBytes) + 1);
-        var chunk = new byte[Math.Min(81920, maxBytes + 1)];
+        // Straight into an array of the claimed length: the usual file costs no second copy.
+        var data = GC.AllocateUninitializedArray<byte>((int)claimed);
+        int filled = stream.ReadAtLeast(data, data.Length, throwOnEndOfStream: false);
+        if (filled < data.Length) return data[..filled];
+        Span<byte> more = stackalloc byte[1];
+        if (stream.Read(more) == 0) return data;
+        // The file grew after it was opened: read on, up to one byte past the cap.
+        using var buffer = new MemoryStream();
+        buffer.Write(data);
+        buffer.Write(more);
+        var chunk = new byte[81920];
         int read;
-        while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - buffer.Length))) > 0)
-        {
+        while (buffer.Length <= maxBytes && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - buffer.Length))) > 0)
             buffer.Write(chunk, 0, read);
-            if (buffer.Length > maxBytes) throw new IOException($"the file holds more than the {maxBytes} bytes allowed");
-        }
+        if (buffer.Length > maxBytes) throw new IOException($"the file holds more than the {maxBytes} bytes allowed");
         return buffer.ToArray();
     }
 

@@ -145,21 +145,15 @@ public sealed class OnlineGame : IDisposable
     public void Push(string topic, JsonObject data) => Send(HttpMethod.Post, "messaging/v1/send", new JsonObject { ["topic"] = topic, ["data"] = data }.ToJsonString());
 
     /// <summary>Stops the server (its data stays) as an operator shutting it down would.</summary>
-    public void StopServer() => CallServer("StopAppAsync");
+    public void StopServer() => Server.StopAsync().GetAwaiter().GetResult();
 
-    /// <summary>Starts the stopped server again on its data; the game is pointed at its address (the fixture may give it a new port).</summary>
+    /// <summary>Starts the stopped server again on its data, at the same address the game knows.</summary>
     public void StartServer()
     {
-        CallServer("StartAppAsync");
+        Server.StartAgainAsync(keepPort: true).GetAwaiter().GetResult();
         admin.Dispose();
         admin = Server.AdminClient();
-        OnlineSettings.Configure(Server.BaseUrl);
     }
-
-    // The fixture offers a restart in one go; the game needs the time between the two.
-    private void CallServer(string method) =>
-        ((Task)typeof(BackendServer).GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .Invoke(Server, null)!).GetAwaiter().GetResult();
 
     public void Dispose()
     {

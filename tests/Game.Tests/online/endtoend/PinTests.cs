@@ -41,6 +41,11 @@ public sealed class PinTests : IDisposable
 
         Assert.Null(game.Read($"Pins/{pin}"));
         Assert.NotEqual(takerName, SaveManager.GetUserName());
+        // The pinned account is reset: its entry carries the taker's new name with score 0, its cloud save is blank.
+        var reset = game.Read("HighScores/" + pinnedUid)!;
+        Assert.Equal((SaveManager.GetUserName(), 0), (reset["Username"]!.GetValue<string>(), reset["HighScore"]!.GetValue<int>()));
+        var blank = Engine.JsonRecords.FromJson<GameData>(System.Text.Encoding.UTF8.GetString(game.Download("PlayerData/" + pinnedUid + "/GameData.json")));
+        Assert.Equal((SaveManager.GetUserName(), 0), (blank.playerUsername, blank.playerCoins));
         Assert.Matches(@"^New Player \d{4}$", SaveManager.GetUserName());
         var debug = game.DebugLog();
         foreach (var step in new[] { "Retrieve Data", "Upload Save File", "Creating username", "Delete Save file", "Delete highscore" })
