@@ -61,6 +61,25 @@ public sealed class TextureCoverageTests
         Assert.Null(TextureCoverage.Measure(new byte[16], Side, Side));
     }
 
+    [Theory]
+    [InlineData("solid below row 700", 700)]
+    [InlineData("one see-through texel in the last row", 1024)]
+    [InlineData("opaque everywhere", 0)]
+    [InlineData("empty", 1024)]
+    public void The_solid_foot_starts_at_the_first_row_from_which_every_row_down_is_opaque(string picture, int expected)
+    {
+        var rgba = Image(picture switch
+        {
+            "solid below row 700" => (x, y) => y >= 700 || (y >= 400 && x < 50),
+            "one see-through texel in the last row" => (_, y) => y >= 500,
+            "opaque everywhere" => (_, _) => true,
+            _ => (_, _) => false,
+        });
+        if (picture == "one see-through texel in the last row") rgba[((Side - 1) * Side + 3) * 4 + 3] = 254;
+        Assert.Equal(expected, TextureCoverage.OpaqueFrom(rgba, Side, Side));
+        Assert.Equal(-1, TextureCoverage.OpaqueFrom(new byte[256 * 256 * 4], 256, 256));
+    }
+
     private static bool Overlap(Raylib_cs.Rectangle a, Raylib_cs.Rectangle b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

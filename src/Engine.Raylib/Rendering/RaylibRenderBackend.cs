@@ -16,6 +16,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private const int TriangleChunk = 3 * 1024;
 
     private readonly TextureCache textures = new();
+    private readonly SpriteQueue sprites;
     private readonly FontCache fonts = new();
     private readonly ClipStack clips = new();
     private readonly Utf8Buffer utf8 = new();
@@ -33,6 +34,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public RaylibRenderBackend()
     {
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The raylib window must be open before its render backend is made");
+        sprites = new SpriteQueue(textures);
         RefreshLayout();
     }
 
@@ -52,7 +54,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// the GPU (or a software renderer) does its work. A frame's CPU side is its time less this.
     /// </summary>
     /// <summary>Window pixels covered so far by sprites and triangles (see <see cref="PixelFill"/>), for benchmarks.</summary>
-    public double PixelsFilled { get; private set; }
+    public double PixelsFilled => sprites.PixelsFilled + trianglePixels;
+
+    private double trianglePixels;
 
     public TimeSpan PresentTime => TimeSpan.FromSeconds(presentTicks / (double)Stopwatch.Frequency);
 
@@ -88,6 +92,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void EndFrame()
     {
+        FlushSprites();
         long start = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -106,6 +111,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void BeginWorld(in CameraView view)
     {
+        FlushSprites();
         spaceUsable = SpaceTransform.IsUsable(view);
         if (!spaceUsable)
         {
@@ -120,64 +126,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void BeginScreen()
     {
+        FlushSprites();
         UseScreenSpace();
         ApplyScissor();
     }
 
     public void DrawSprite(in SpriteDraw draw)
     {
-        if (!spaceUsable) return;
-        float w = draw.Size.X, h = draw.Size.Y, px = draw.Pivot.X, py = draw.Pivot.Y;
-        bool flipX = draw.FlipX, flipY = draw.FlipY;
-        // A negative size is a mirror about the pivot.
-        if (w < 0) { w = -w; px = 1 - px; flipX = !flipX; }
-        if (h < 0) { h = -h; py = 1 - py; flipY = !flipY; }
-        if (!(w > 0 && h > 0) || !float.IsFinite(w + h + draw.Rotation)) return;
-
-        var at = space.Map(draw.Position);
-        var dest = new RlRectangle(at.X, at.Y, w * space.Scale, h * space.Scale);
-        var origin = new Vector2(px * dest.Width, (1 - py) * dest.Height);
-        var tint = ToRaylib(draw.Tint);
-        // Raylib turns clockwise on its y-down screen; the engine turns counter-clockwise y-up.
-        float rotation = -draw.Rotation;
-        if (draw.Texture is null)
-        {
-            PixelsFilled += PixelFill.Quad(dest, origin, rotation, PlayArea.WindowWidth, PlayArea.WindowHeight);
-            Rl.DrawRectanglePro(dest, origin, rotation, tint);
-            return;
-        }
-        if (!textures.TryGet(draw.Texture, out var gpu, out var coverage)) return;
-        var s = draw.Source;
-        if (coverage is not null && rotation == 0 && !flipX && !flipY && IsWhole(s, gpu))
-        {
-            DrawPieces(gpu, coverage, new Vector2(dest.X - origin.X, dest.Y - origin.Y), new Vector2(dest.Width / gpu.Width, dest.Height / gpu.Height), tint);
-            return;
-        }
-        PixelsFilled += PixelFill.Quad(dest, origin, rotation, PlayArea.WindowWidth, PlayArea.WindowHeight);
-        var source = s.Width > 0 && s.Height > 0 ? new RlRectangle(s.X, s.Y, s.Width, s.Height) : new RlRectangle(0, 0, gpu.Width, gpu.Height);
-        if (flipX) source.Width = -source.Width;
-        if (flipY) source.Height = -source.Height;
-        Rl.DrawTexturePro(gpu, source, dest, origin, rotation, tint);
+        if (spaceUsable) sprites.Add(draw, space);
     }
 
-    private static bool IsWhole(Rect source, RlTexture gpu) =>
-        source.Width <= 0 || source.Height <= 0 || (source.X == 0 && source.Y == 0 && source.Width == gpu.Width && source.Height == gpu.Height);
-
-    /// <summary>An unturned whole-texture sprite, drawn as the pieces of its texture that hold anything (same pixels, less fill).</summary>
-    private void DrawPieces(RlTexture gpu, TextureCoverage coverage, Vector2 topLeft, Vector2 scale, RlColor tint)
-    {
-        foreach (var piece in coverage.Pieces)
-        {
-            var at = new RlRectangle(topLeft.X + piece.X * scale.X, topLeft.Y + piece.Y * scale.Y, piece.Width * scale.X, piece.Height * scale.Y);
-            PixelsFilled += PixelFill.Quad(at, Vector2.Zero, 0f, PlayArea.WindowWidth, PlayArea.WindowHeight);
-            Rl.DrawTexturePro(gpu, piece, at, Vector2.Zero, 0f, tint);
-        }
-    }
+    /// <summary>Draws the sprites held so far; every other kind of call comes after them.</summary>
+    private void FlushSprites() => sprites.Flush(PlayArea.WindowWidth, PlayArea.WindowHeight);
 
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices)
     {
         int count = vertices.Length - vertices.Length % 3;
         if (!spaceUsable || count == 0) return;
+        FlushSprites();
         uint id = Rlgl.GetTextureIdDefault();
         if (texture is not null)
         {
@@ -192,6 +158,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawText(FontAsset font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
     {
         if (text.IsEmpty || !(size > 0) || !float.IsFinite(size)) return;
+        FlushSprites();
         float drawSize = FontSizes.DrawSize(size);
         var rlFont = fonts.Get(font, drawSize);
         var at = PlayArea.ToWindow(topLeft);
@@ -213,12 +180,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void PushClip(Rect screenRect)
     {
+        FlushSprites();
         clips.Push(screenRect);
         ApplyScissor();
     }
 
     public void PopClip()
     {
+        FlushSprites();
         if (!clips.Pop())
         {
             WarnClipOnce("PopClip without a matching PushClip");
@@ -260,7 +229,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             var b = EmitVertex(chunk[i + 1]);
             var c = EmitVertex(chunk[i + 2]);
             Rlgl.Vertex2f(c.X, c.Y);
-            PixelsFilled += PixelFill.Triangle(a, b, c);
+            trianglePixels += PixelFill.Triangle(a, b, c);
         }
         Rlgl.End();
     }

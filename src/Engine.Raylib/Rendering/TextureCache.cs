@@ -13,6 +13,9 @@ internal sealed unsafe class TextureCache : IDisposable
         public TextureFilter Filter;
         public TextureWrap Wrap;
         public TextureCoverage? Coverage;
+
+        /// <summary>See <see cref="TextureCoverage.OpaqueFrom"/>; -1 when not known.</summary>
+        public int OpaqueFrom = -1;
         public bool Failed;
     }
 
@@ -21,10 +24,13 @@ internal sealed unsafe class TextureCache : IDisposable
     public int Count => uploaded.Count;
 
     /// <summary>The GPU texture; false (after one warning) when the picture cannot be decoded.</summary>
-    public bool TryGet(Texture2D texture, out RlTexture gpu) => TryGet(texture, out gpu, out _);
+    public bool TryGet(Texture2D texture, out RlTexture gpu) => TryGet(texture, out gpu, out _, out _);
 
-    /// <summary>As <see cref="TryGet(Texture2D, out RlTexture)"/>, with the texture's visible parts when it is large and partly empty.</summary>
-    public bool TryGet(Texture2D texture, out RlTexture gpu, out TextureCoverage? coverage)
+    /// <summary>
+    /// As <see cref="TryGet(Texture2D, out RlTexture)"/>, with the texture's visible parts when it is
+    /// large and partly empty, and the first row of its solid foot (-1 when not known).
+    /// </summary>
+    public bool TryGet(Texture2D texture, out RlTexture gpu, out TextureCoverage? coverage, out int opaqueFrom)
     {
         if (texture.BackendHandle is not Handle h || h.Owner != this)
         {
@@ -33,6 +39,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         gpu = h.Gpu;
         coverage = h.Coverage;
+        opaqueFrom = h.OpaqueFrom;
         if (h.Failed) return false;
         if (h.Filter != texture.Filter || h.Wrap != texture.Wrap) ApplySampling(h, texture);
         return true;
@@ -62,6 +69,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private static RlTexture UploadRgba(Texture2D texture, Handle h)
     {
         h.Coverage = TextureCoverage.Measure(texture.Rgba, texture.Width, texture.Height);
+        h.OpaqueFrom = TextureCoverage.OpaqueFrom(texture.Rgba, texture.Width, texture.Height);
         fixed (byte* pixels = texture.Rgba)
         {
             var image = new Raylib_cs.Image
@@ -85,7 +93,11 @@ internal sealed unsafe class TextureCache : IDisposable
             image = Rl.LoadImageFromMemory((sbyte*)type, data, png.Length);
         if (image.Data == null) return default;
         if (image.Format == Raylib_cs.PixelFormat.UncompressedR8G8B8A8)
-            h.Coverage = TextureCoverage.Measure(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+        {
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            h.Coverage = TextureCoverage.Measure(rgba, image.Width, image.Height);
+            h.OpaqueFrom = TextureCoverage.OpaqueFrom(rgba, image.Width, image.Height);
+        }
         var gpu = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);
         return gpu;

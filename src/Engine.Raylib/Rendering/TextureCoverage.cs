@@ -4,8 +4,8 @@ namespace Nightflit.Engine.Raylib;
 /// The parts of a large texture that hold anything visible, as a few rectangles of texels: what
 /// lies outside them is fully transparent. A whole-texture sprite is drawn as these pieces only, so
 /// a silhouette layer over the sky costs the pixels of its silhouette, not those of its empty sky.
-/// Found once, at upload, on a grid of cells; each piece reaches a cell beyond what it covers, so
-/// bilinear sampling at its edges reads only texels that were drawn before as well.
+/// Found once, at upload, on a grid of cells; the pieces reach two texels beyond what they hold, so
+/// bilinear sampling at their edges reads only texels that were drawn before as well.
 /// </summary>
 internal sealed class TextureCoverage
 {
@@ -13,7 +13,7 @@ internal sealed class TextureCoverage
     public const int MinTexels = 512 * 512;
 
     /// <summary>Cell side, in texels.</summary>
-    public const int Cell = 32;
+    public const int Cell = 24;
 
     /// <summary>Pieces covering more than this share of the texture are not worth their extra quads.</summary>
     private const float MaxShare = 0.85f;
@@ -28,52 +28,61 @@ internal sealed class TextureCoverage
     {
         if ((long)width * height < MinTexels || rgba.Length < width * height * 4) return null;
         int cols = (width + Cell - 1) / Cell, rows = (height + Cell - 1) / Cell;
-        var cells = Dilate(MarkCells(rgba, width, height, cols, rows), cols, rows);
+        var cells = MarkCells(rgba, width, height, cols, rows);
         var pieces = Split(cells, cols, rows, width, height);
         float area = 0;
         foreach (var p in pieces) area += p.Width * p.Height;
         return area > MaxShare * width * height ? null : new TextureCoverage(pieces.ToArray());
     }
 
-    /// <summary>Cells holding at least one texel that is not fully transparent.</summary>
+    /// <summary>
+    /// The first texel row from which every row down to the bottom is fully opaque (the solid foot of
+    /// a silhouette layer); the height when the bottom row is not; -1 for small textures, not looked at.
+    /// </summary>
+    public static int OpaqueFrom(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if ((long)width * height < MinTexels || rgba.Length < width * height * 4) return -1;
+        int y = height;
+        while (y > 0 && RowOpaque(rgba.Slice((y - 1) * width * 4, width * 4))) y--;
+        return y;
+    }
+
+    private static bool RowOpaque(ReadOnlySpan<byte> row)
+    {
+        for (int i = 3; i < row.Length; i += 4)
+            if (row[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>Texels around a visible one that bilinear sampling may read with it.</summary>
+    private const int Margin = 2;
+
+    /// <summary>Cells holding a texel that is not fully transparent, or one within <see cref="Margin"/> of such a texel.</summary>
     private static bool[] MarkCells(ReadOnlySpan<byte> rgba, int width, int height, int cols, int rows)
     {
         var cells = new bool[cols * rows];
         for (int y = 0; y < height; y++)
         {
             var row = rgba.Slice(y * width * 4, width * 4);
-            int cy = y / Cell;
+            int cy0 = Math.Max(0, y - Margin) / Cell, cy1 = Math.Min(height - 1, y + Margin) / Cell;
             for (int cx = 0; cx < cols; cx++)
             {
-                if (cells[cy * cols + cx]) continue;
-                int end = Math.Min(width, (cx + 1) * Cell);
-                for (int x = cx * Cell; x < end; x++)
-                {
-                    if (row[x * 4 + 3] == 0) continue;
-                    cells[cy * cols + cx] = true;
-                    break;
-                }
+                if (cells[cy0 * cols + cx] && cells[cy1 * cols + cx]) continue;
+                if (!AnyVisible(row, Math.Max(0, cx * Cell - Margin), Math.Min(width, (cx + 1) * Cell + Margin))) continue;
+                for (int cy = cy0; cy <= cy1; cy++) cells[cy * cols + cx] = true;
             }
         }
         return cells;
     }
 
-    /// <summary>Each marked cell marks its eight neighbours too.</summary>
-    private static bool[] Dilate(bool[] cells, int cols, int rows)
+    private static bool AnyVisible(ReadOnlySpan<byte> row, int from, int to)
     {
-        var grown = new bool[cells.Length];
-        for (int cy = 0; cy < rows; cy++)
-            for (int cx = 0; cx < cols; cx++)
-            {
-                if (!cells[cy * cols + cx]) continue;
-                for (int y = Math.Max(0, cy - 1); y <= Math.Min(rows - 1, cy + 1); y++)
-                    for (int x = Math.Max(0, cx - 1); x <= Math.Min(cols - 1, cx + 1); x++)
-                        grown[y * cols + x] = true;
-            }
-        return grown;
+        for (int x = from; x < to; x++)
+            if (row[x * 4 + 3] != 0) return true;
+        return false;
     }
 
-    /// <summary>Runs of marked cells per row; a row whose runs match the one above extends its pieces downwards.</summary>
+    /// <summary>Runs of marked cells per row; a run that matches one of the row above extends that piece downwards.</summary>
     private static List<RlRectangle> Split(bool[] cells, int cols, int rows, int width, int height)
     {
         var done = new List<RlRectangle>();
@@ -81,11 +90,18 @@ internal sealed class TextureCoverage
         for (int cy = 0; cy <= rows; cy++)
         {
             var runs = cy < rows ? Runs(cells, cols, cy) : [];
-            bool same = runs.Count == open.Count;
-            for (int i = 0; same && i < runs.Count; i++) same = runs[i].X0 == open[i].X0 && runs[i].X1 == open[i].X1;
-            if (same) continue;
-            foreach (var o in open) done.Add(Texels(o.X0, o.X1, o.Y0, cy, width, height));
-            open = runs.ConvertAll(r => (r.X0, r.X1, cy));
+            for (int i = open.Count - 1; i >= 0; i--)
+            {
+                var o = open[i];
+                int match = runs.FindIndex(r => r.X0 == o.X0 && r.X1 == o.X1);
+                if (match >= 0) runs.RemoveAt(match);
+                else
+                {
+                    done.Add(Texels(o.X0, o.X1, o.Y0, cy, width, height));
+                    open.RemoveAt(i);
+                }
+            }
+            foreach (var r in runs) open.Add((r.X0, r.X1, cy));
         }
         return done;
     }
