@@ -9,7 +9,7 @@ public static class AdminApp
     public static readonly IReadOnlyList<IAdminCommand> Commands = new IAdminCommand[]
     {
         new StatusCommand(), new ChallengeCommand(), new SkinsCommand(), new AdsCommand(),
-        new ConfigCommand(), new PushCommand(), new PlayersCommand(),
+        new ConfigCommand(), new PushCommand(), new PlayersCommand(), new AnalyticsCommand(),
     };
 
     public static string Usage => $"""

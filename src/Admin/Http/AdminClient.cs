@@ -61,6 +61,14 @@ public sealed class AdminClient : IDisposable
         return SendJsonAsync(HttpMethod.Get, "/admin/v1/players" + query, null);
     }
 
+    public Task<JsonNode?> AnalyticsCountsAsync(string? from, string? to)
+    {
+        var query = new List<string>();
+        if (from is not null) query.Add("from=" + Uri.EscapeDataString(from));
+        if (to is not null) query.Add("to=" + Uri.EscapeDataString(to));
+        return SendJsonAsync(HttpMethod.Get, "/analytics/v1/counts" + (query.Count > 0 ? "?" + string.Join('&', query) : ""), null);
+    }
+
     public Task<JsonNode?> GetPlayerAsync(string uid) => SendJsonAsync(HttpMethod.Get, "/admin/v1/players/" + Uri.EscapeDataString(uid), null);
 
     public void Dispose() => http.Dispose();

@@ -22,6 +22,7 @@ public static class MessageWindow
     private const float HeadingSize = 30;
     private const float TextSize = 21;
     private const float LineGap = 7;
+    private const int ReleaseFrames = 6;
 
     private static readonly RlColor Sky = new(0x14, 0x0F, 0x2B, 255);
     private static readonly RlColor Panel = new(0x1B, 0x15, 0x33, 235);
@@ -80,11 +81,15 @@ public static class MessageWindow
         var quickClicks = new QuickClicks();
         double end = Rl.GetTime() + seconds;
         bool wasDown = false;
+        int releaseFrames = 0;
         while (!Rl.WindowShouldClose() && Rl.GetTime() < end)
         {
             bool down = PointerDown(taps, quickClicks);
+            // The X server may tell of a tap a frame or two before raylib has the pointer's new place,
+            // so a release counts on the button for a few frames.
+            releaseFrames = wasDown && !down ? ReleaseFrames : Math.Max(0, releaseFrames - 1);
             bool overButton = Rl.CheckCollisionPointRec(Rl.GetMousePosition(), look.Button);
-            if (KeyDismissed() || (wasDown && !down && overButton)) return;
+            if (KeyDismissed() || (releaseFrames > 0 && !down && overButton)) return;
             wasDown = down;
             Draw(look, overButton);
         }
@@ -127,9 +132,9 @@ public static class MessageWindow
     {
         bool held = Rl.IsMouseButtonDown(MouseButton.Left);
         if (taps is null) return held;
-        // Presses elsewhere on the screen are not this window's.
+        // A press elsewhere on the screen does no harm: only a release over the button closes the
+        // window, and raylib may learn that the pointer came in after the server's press.
         int presses = taps.Drain();
-        if (!Rl.IsCursorOnScreen()) presses = 0;
         return quickClicks.Step(presses, Rl.IsMouseButtonPressed(MouseButton.Left), held) || held;
     }
 

@@ -156,6 +156,34 @@ public sealed class AdminCommandTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Analytics_counts_are_printed_per_day_and_event_within_the_days_asked_for()
+    {
+        using var player = server.ClientWithToken(await SignUpAsync());
+        var sent = await player.PostAsJsonAsync("analytics/v1/events", JsonNode.Parse("""
+            {"events":[
+              {"name":"Game Started","time":"2031-03-09T22:10:00Z"},
+              {"name":"Game Started","time":"2031-03-10T08:00:00Z"},
+              {"name":"Game Started","time":"2031-03-10T09:30:00Z"},
+              {"name":"Revived After Ad","time":"2031-03-10T09:31:00Z"}]}
+            """));
+        Assert.Equal(HttpStatusCode.NoContent, sent.StatusCode);
+
+        var all = await Run("analytics", "counts");
+        Assert.Contains("2031-03-09         1  Game Started", all.Out);
+        Assert.Contains("2031-03-10         2  Game Started", all.Out);
+        Assert.Contains("2031-03-10         1  Revived After Ad", all.Out);
+        Assert.Contains("4 events in 3 counts", all.Out);
+
+        var oneDay = await Run("analytics", "counts", "--from", "2031-03-10", "--to", "2031-03-10");
+        Assert.DoesNotContain("2031-03-09", oneDay.Out);
+        Assert.Contains("3 events in 2 counts", oneDay.Out);
+
+        var bad = await Run(ExitCodes.BadInput, "analytics", "counts", "--from", "10/03/2031");
+        Assert.Contains("--from takes a day as YYYY-MM-DD", bad.Err);
+        await Run(ExitCodes.BadInput, "analytics", "counts", "--from", "2031-03-11", "--to", "2031-03-10");
+    }
+
+    [Fact]
     public async Task Bad_files_leave_the_server_as_it_was()
     {
         await Put("ChallengeVersion", "4");
