@@ -10,6 +10,9 @@ public sealed class Latencies(int capacity)
 
     public TimeSpan Wall { get; set; }
 
+    /// <summary>Processor time the whole process spent in the phase (load and server together).</summary>
+    public TimeSpan Cpu { get; set; }
+
     public void Add(long elapsedTicks) => ticks[Interlocked.Increment(ref count) - 1] = elapsedTicks;
 
     public int Count => count;
@@ -26,5 +29,5 @@ public sealed class Latencies(int capacity)
     }
 
     public string Line(string name) =>
-        $"{name}: {PerSecond,9:N0} /s   p50 {Percentile(50),6:F2} ms   p99 {Percentile(99),6:F2} ms   ({Count:N0} in {Wall.TotalSeconds:F1} s)";
+        $"{name}: {PerSecond,9:N0} /s   p50 {Percentile(50),6:F2} ms   p99 {Percentile(99),6:F2} ms   cpu {Cpu.TotalMicroseconds / Math.Max(1, Count),5:F0} µs each   ({Count:N0} in {Wall.TotalSeconds:F1} s)";
 }

@@ -29,7 +29,7 @@ public sealed class LeaderboardBench(int players, int reads, int concurrency)
     };
 
     public sealed record Result(string Engine, Latencies Scores, Latencies ScoresAtRate, Latencies TopTen, Latencies Neighbourhood,
-        Latencies ReadsAtRate, Latencies Floor);
+        Latencies ReadsAtRate, Latencies Floor, Latencies? FloorWithNotify);
 
     public async Task<Result> RunSqliteAsync()
     {
@@ -56,7 +56,8 @@ public sealed class LeaderboardBench(int players, int reads, int concurrency)
 
     private async Task<Result> RunAsync(string engine, BackendServer server)
     {
-        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = concurrency * 2 })
+        // Many players, many connections: arrivals at a fixed rate must not queue for a few sockets here.
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1024 })
         {
             BaseAddress = new Uri(server.BaseUrl + "/"),
         };
@@ -105,7 +106,11 @@ public sealed class LeaderboardBench(int players, int reads, int concurrency)
         var floor = await Load.RunAsync(players, concurrency, async i => await store.WriteAsync(async w =>
             await w.ExecuteAsync("INSERT INTO bench_floor (uid, score) VALUES (@u, @s) ON CONFLICT (uid) DO UPDATE SET score = excluded.score",
                 ("u", accounts[i].Uid), ("s", (long)scores[i]))));
-        return new Result(engine, scoreTimes, scoresAtRate, top, neighbourhood, readsAtRate, floor);
+        // On PostgreSQL every write that listeners must hear of also sends a NOTIFY in its transaction.
+        var floorWithNotify = engine != "postgres" ? null : await Load.RunAsync(players, concurrency, async i => await store.WriteAsync(async w =>
+            await w.ExecuteAsync("INSERT INTO bench_floor (uid, score) VALUES (@u, @s) ON CONFLICT (uid) DO UPDATE SET score = excluded.score; SELECT pg_notify('bench_floor', @u)",
+                ("u", accounts[i].Uid), ("s", (long)scores[i] + 1))));
+        return new Result(engine, scoreTimes, scoresAtRate, top, neighbourhood, readsAtRate, floor, floorWithNotify);
     }
 
     private static async Task<(string, string)> SignUpAsync(HttpClient http)

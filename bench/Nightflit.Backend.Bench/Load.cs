@@ -27,6 +27,7 @@ public static class Load
             }
         }
         // A thread of its own keeps the arrivals on time however busy the pool is.
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         long start = Stopwatch.GetTimestamp();
         var pacer = new Thread(() =>
         {
@@ -42,6 +43,7 @@ public static class Load
         await Task.Run(pacer.Join);
         await Task.WhenAll(calls);
         latencies.Wall = Stopwatch.GetElapsedTime(start);
+        latencies.Cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
         if (failures > 0) throw new InvalidOperationException($"{failures} of {count} calls failed");
         return latencies;
     }
@@ -50,6 +52,7 @@ public static class Load
     {
         var latencies = new Latencies(count);
         int next = -1, failures = 0;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         async Task Worker()
         {
@@ -72,6 +75,7 @@ public static class Load
         }
         await Task.WhenAll(Enumerable.Range(0, concurrency).Select(_ => Task.Run(Worker)));
         latencies.Wall = wall.Elapsed;
+        latencies.Cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
         if (failures > 0) throw new InvalidOperationException($"{failures} of {count} calls failed");
         return latencies;
     }

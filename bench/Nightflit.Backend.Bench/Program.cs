@@ -28,6 +28,7 @@ foreach (var r in results)
     Console.WriteLine(r.Neighbourhood.Line($"{r.Engine} reads neighbourhood, most  "));
     Console.WriteLine(r.ReadsAtRate.Line($"{r.Engine} reads (mix) at 5,000/s    "));
     Console.WriteLine(r.Floor.Line($"{r.Engine} plain upserts (floor), most"));
+    if (r.FloorWithNotify is { } notify) Console.WriteLine(notify.Line($"{r.Engine} upserts + NOTIFY, most     "));
     if (r.Engine != "sqlite") continue;
     met &= Verdict("score requests ≥ 2,000/s, p99 ≤ 20 ms at that rate",
         r.Scores.PerSecond >= LeaderboardBench.ScoreRate && r.ScoresAtRate.Percentile(99) <= 20);

@@ -58,6 +58,7 @@ public static class AdminApp
         catch (ServerException e)
         {
             errors.WriteLine($"error: {e.Message}");
+            errors.WriteLine("The steps printed before this were done, the others not; the same command again finishes the work.");
             return ExitCodes.ServerFailed;
         }
     }

@@ -49,9 +49,11 @@ public sealed class ChallengeCommand : IAdminCommand
         string name = file.File.FN;
 
         await context.Client.PutObjectAsync($"{Folder}/{name}.txt", file.Bytes, "text/plain; charset=utf-8");
+        context.Say($"Uploaded {Folder}/{name}.txt ({file.Bytes.Length} bytes)");
         var entry = new JsonObject { ["Day"] = deadline.Day, ["Month"] = deadline.Month, ["Year"] = deadline.Year };
         if (only) await context.Client.PutValueAsync(ActiveChallenges, new JsonObject { [name] = entry });
         else await context.Client.PatchValueAsync(ActiveChallenges, new JsonObject { [name] = entry });
+        context.Say($"Listed '{name}' in {ActiveChallenges}");
         long version = await DatabaseValues.RaiseAsync(context.Client, ChallengeVersion);
 
         context.Say($"Published challenge '{name}' ({file.File.C.S.Count} stages, reward {file.File.C.EC} coins), deadline {deadline:yyyy-MM-dd} 00:00 UTC; ChallengeVersion is now {version}");

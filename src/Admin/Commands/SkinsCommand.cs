@@ -55,7 +55,9 @@ public sealed class SkinsCommand : IAdminCommand
         if (label == current) throw new UsageException($"--version {label} is the current SkinsVersion; the game would keep its old icons");
 
         await context.Client.PutObjectAsync($"ShopIcons/{name}Icons.assetbundle", icons, PackType);
+        context.Say($"Uploaded ShopIcons/{name}Icons.assetbundle ({icons.Length} bytes)");
         await context.Client.PutObjectAsync($"Skins/{name}.assetbundle", pack, PackType);
+        context.Say($"Uploaded Skins/{name}.assetbundle ({pack.Length} bytes)");
         await context.Client.PatchValueAsync(SkinsPath, new JsonObject { [name] = DatabaseValues.TextValue(price) });
         await context.Client.PutValueAsync(SkinsVersion, DatabaseValues.TextValue(label));
         context.Say($"Published skin '{name}' at {Describe(price)}; SkinsVersion is now {label}");

@@ -56,6 +56,9 @@ public sealed class IdentityEndpoints(
         if (!throttle.TryEnter(context, email))
             return Page(context, SignInPages.Form.SignIn, request, TooManyAttempts, email, status: StatusCodes.Status429TooManyRequests);
 
+        // No account has a longer password, and hashing a huge one would only cost the server.
+        if (password.Length > MaxPasswordLength)
+            return Page(context, SignInPages.Form.SignIn, request, WrongCredentials, email, status: StatusCodes.Status401Unauthorized);
         var user = email.Length == 0 ? null : await store.FindUserByEmailAsync(email);
         var verdict = hasher.VerifyHashedPassword(user!, user?.PasswordHash ?? DecoyHash.Value, password);
         if (user is null || verdict == PasswordVerificationResult.Failed)

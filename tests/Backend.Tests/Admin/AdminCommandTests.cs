@@ -209,6 +209,16 @@ public sealed class AdminCommandTests : IAsyncLifetime
         Assert.DoesNotContain("not-the-admin-key", run.Err);
     }
 
+    [Fact]
+    public async Task The_admin_key_can_come_from_a_key_file()
+    {
+        string keyFile = files.Write("admin.key", server.AdminKey + "\n");
+        var run = await AdminRun.RunAsync(new[] { "--server", server.BaseUrl, "--admin-key-file", keyFile, "status", "--lowest-build", "16" },
+            new Dictionary<string, string>(), handler: null);
+        Assert.Equal(ExitCodes.Ok, run.Exit);
+        Assert.Equal("16", await Read("CanPlay"));
+    }
+
     private Task<AdminRun> Run(params string[] args) => Run(ExitCodes.Ok, args);
 
     private async Task<AdminRun> Run(int expectedExit, params string[] args)
