@@ -121,6 +121,7 @@ public static class RunScene
         new GameObject("PoolManager").AddComponent<PoolManager>(p =>
         {
             RunTemplates.AddPrewarmCounts(p.PrewarmCounts);
+            RunTemplates.AddReserveCounts(p.ReserveCounts);
             // A collected coin flies a couple of HUD coins; a challenge reward up to 21.
             p.PrewarmCounts.Set(PoolID.UICoin, UIManager.MaxCoins);
         });
