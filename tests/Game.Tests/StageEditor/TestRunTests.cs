@@ -40,7 +40,7 @@ public sealed class TestRunTests : IDisposable
 
         Assert.False(M.IsTesting);
         Assert.True(M.StageMenu!.ActiveSelf);
-        Assert.True(editor.Test.score > 0);
+        Assert.True(editor.Test.Hud!.score > 0);
         Assert.StartsWith("Test over: all 1 stage(s) cleared", M.StatusText!.Content);
         Assert.Equal(coins, SaveManager.GetCoins());
         Assert.Equal(0, editor.Host.Runtime.ExceptionCount);
@@ -55,7 +55,7 @@ public sealed class TestRunTests : IDisposable
         editor.Place(1, 0, EditorLane.Lower, PoolID.TestingLaser);
         StartTest();
         var spawner = editor.Test.Spawner!;
-        Assert.Equal(PoolID.Garlic, spawner.bossWaveItems[0].GetComponent<ObjectController>()!.ObjectId);
+        Assert.Equal(PoolID.TestingGarlic, spawner.bossWaveItems[0].GetComponent<TestingObjectController>()!.ObjectId);
 
         editor.WaitFor(() => editor.Test.CurrentStage == 2 && spawner.bossWaveItems.Count == 2, 30f, "the second stage's objects");
         Assert.Equal(Lanes.Height(WaveLanePosition.Upper), spawner.bossWaveItems[0].Transform.Position.Y);
