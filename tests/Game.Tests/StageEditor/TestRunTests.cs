@@ -32,6 +32,7 @@ public sealed class TestRunTests : IDisposable
         Assert.True(editor.Test.Player!.GameObject.ActiveSelf);
 
         editor.WaitFor(() => editor.Test.CurrentStage == 2, 30f, "the stage to be cleared");
+        Assert.Equal(1, editor.Sounds.Started(nameof(SoundManager.StageUp)));
         Assert.Equal("stage 2", editor.Test.Hud!.StageText!.Content);
         Assert.False(editor.Test.Player.GameObject.ActiveSelf);
         editor.Run(1.8f);
@@ -128,6 +129,7 @@ public sealed class TestRunTests : IDisposable
         Assert.Equal(7f, bat.Health, 3);
 
         bat.UpdateHealth(-100f, lerpHealth: false);
+        Assert.True(bat.DeathParticles!.IsPlaying);
         editor.Run(2.3f);
         Assert.False(M.IsTesting);
         Assert.StartsWith("Test over: the bat fell in stage 1 of 1", M.StatusText!.Content);
