@@ -23,7 +23,6 @@ internal static class GameStatics
         ScoreManager.ResetForTests();
         SpawningManager.ResetForTests();
         SpellManager.ResetForTests();
-        RunExperienceBar.ResetForTests();
         UIManager.ResetForTests();
         EndGameCanvas.ResetForTests();
         PausedCanvas.ResetForTests();
