@@ -55,6 +55,11 @@ internal static class GameStatics
         StageEditorEventManager.ResetForTests();
         StageEditorManager.ResetForTests();
         TestingGameManager.ResetForTests();
+        TestingObjectController.ResetForTests();
+        TestingLaserController.ResetForTests();
+        TestingSpellManager.ResetForTests();
+        TestingUIManager.ResetForTests();
+        TestingRemoteConfig.ResetForTests();
         LaneItemController.ResetForTests();
     }
 }

@@ -17,7 +17,7 @@ public sealed class EditorFixture : IDisposable
         DataPath = dataPath ?? TestDataFolder.NewPath("editor");
         OwnsData = dataPath is null;
         GameStatics.ResetAll();
-        Host = new HeadlessHost(1, DataPath);
+        Host = new HeadlessHost(1, DataPath, audio: Sounds);
         GameScenes.RegisterAll();
         Host.LoadScene(StageEditorScene.BuildIndex);
         Host.WaitFor(() => StageEditorManager.Instance is not null && Editor.LoadedChallenges is not null, 1f, "the editor to open");
@@ -26,6 +26,9 @@ public sealed class EditorFixture : IDisposable
 
     public string DataPath { get; }
     private bool OwnsData { get; }
+
+    /// <summary>Every sound the editor and its test run started.</summary>
+    public SoundLog Sounds { get; } = new();
     public HeadlessHost Host { get; }
     public StageEditorManager Editor => StageEditorManager.Instance!;
     public TestingGameManager Test => Editor.TestGame!;

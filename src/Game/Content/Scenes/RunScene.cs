@@ -111,16 +111,19 @@ public static class RunScene
     }
 
     /// <summary>The pools and the factory with a template for every kind the run spawns.</summary>
-    internal static void BuildPools()
+    internal static void BuildPools() => BuildPools(RunTemplates.AddTo, RunTemplates.AddPrewarmCounts);
+
+    /// <summary>The factory with the given templates and the HUD coin, and the pool that makes the given counts ahead.</summary>
+    internal static void BuildPools(Action<FactoryCatalog> templates, Action<SerializableDictionary<PoolID, int>> prewarm)
     {
         new GameObject("FactoryManager").AddComponent<FactoryManager>(f =>
         {
-            RunTemplates.AddTo(f.Catalog);
+            templates(f.Catalog);
             RunHudBuilder.AddCoinTemplate(f.Catalog);
         });
         new GameObject("PoolManager").AddComponent<PoolManager>(p =>
         {
-            RunTemplates.AddPrewarmCounts(p.PrewarmCounts);
+            prewarm(p.PrewarmCounts);
             // A collected coin flies a couple of HUD coins; a challenge reward up to 21.
             p.PrewarmCounts.Set(PoolID.UICoin, UIManager.MaxCoins);
         });

@@ -6,9 +6,9 @@ using Nightflit.Game.StageEditor;
 namespace Nightflit.Game.Content;
 
 /// <summary>
-/// The test run's screen: the run's own HUD (its pause button pauses the test), the touch area
-/// that steers the bat, the slow-motion tint, a pause menu (resume, restart, quit test) and a line
-/// with the test's keys.
+/// The test run's screen: the run's HUD laid out for the test's own manager (its pause button
+/// pauses the test), the touch area that steers the bat, the slow-motion tint, a pause menu
+/// (resume, restart, quit test) and a line with the test's keys.
 /// </summary>
 public static class TestRunScreen
 {
@@ -21,7 +21,7 @@ public static class TestRunScreen
         gameMenu = root.GameObject;
         PlayFieldTouchArea.Build(root);
         SlowMotionTint.Build(root);
-        var hud = RunHudBuilder.Build(root);
+        var hud = RunHudBuilder.Build<TestingUIManager>(root);
         hud.PauseButton.OnClick.RemoveAllListeners();
         hud.PauseButton.OnClick.AddListener(test.PauseGame);
         var keys = ScreenStyle.Label("Keys", root, KeysHint, 22f, new Vector2(0f, 0f), new Vector2(300f, 30f), new Vector2(560f, 36f),
