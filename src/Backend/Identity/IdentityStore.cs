@@ -8,7 +8,8 @@ namespace Nightflit.Backend.Identity;
 
 /// <summary>
 /// The provider's own tables (prefix <c>idp_</c>) in the server's database, SQLite or PostgreSQL,
-/// so several server instances on one database share accounts, codes and signing keys. Every
+/// so several server instances on one database share accounts, codes, signing keys and the count
+/// of sign-in attempts. Every
 /// statement is parameterised; times are Unix seconds.
 /// </summary>
 public sealed class IdentityStore
@@ -67,6 +68,30 @@ public sealed class IdentityStore
         return user is null ? null : (codes[0], user);
     }
 
+    /// <summary>
+    /// Counts one attempt against a bucket in the current time segment and answers how many the
+    /// bucket holds in the segments after <paramref name="oldestSegment"/>, this one included, from
+    /// every instance. Each count is one atomic statement, so attempts racing on two instances
+    /// are both counted.
+    /// </summary>
+    public async Task<long> CountAttemptAsync(string bucket, long segment, long oldestSegment)
+    {
+        await using var c = await OpenAsync();
+        await c.ExecuteAsync(null,
+            "INSERT INTO idp_attempts (bucket, segment, attempts) VALUES (@bucket, @segment, 1) ON CONFLICT (bucket, segment) DO UPDATE SET attempts = idp_attempts.attempts + 1",
+            ("bucket", bucket), ("segment", segment));
+        object? total = await c.ScalarAsync(null, "SELECT SUM(attempts) FROM idp_attempts WHERE bucket = @bucket AND segment > @oldest",
+            ("bucket", bucket), ("oldest", oldestSegment));
+        return Convert.ToInt64(total ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Forgets the attempts of segments up to <paramref name="oldestSegment"/>.</summary>
+    public async Task ForgetAttemptsAsync(long oldestSegment)
+    {
+        await using var c = await OpenAsync();
+        await c.ExecuteAsync(null, "DELETE FROM idp_attempts WHERE segment <= @oldest", ("oldest", oldestSegment));
+    }
+
     /// <summary>The stored signing key (kid, protected private key), or null when none was made yet.</summary>
     public async Task<(string Kid, byte[] ProtectedKey)?> GetSigningKeyAsync()
     {
@@ -115,6 +140,7 @@ public sealed class IdentityStore
     {
         yield return "CREATE TABLE IF NOT EXISTS idp_users (id TEXT PRIMARY KEY, email TEXT NOT NULL UNIQUE, name TEXT NOT NULL, password_hash TEXT NOT NULL, created_at BIGINT NOT NULL)";
         yield return "CREATE TABLE IF NOT EXISTS idp_codes (code_hash TEXT PRIMARY KEY, user_id TEXT NOT NULL, client_id TEXT NOT NULL, redirect_uri TEXT NOT NULL, code_challenge TEXT NOT NULL, nonce TEXT, expires_at BIGINT NOT NULL)";
+        yield return "CREATE TABLE IF NOT EXISTS idp_attempts (bucket TEXT NOT NULL, segment BIGINT NOT NULL, attempts BIGINT NOT NULL, PRIMARY KEY (bucket, segment))";
         yield return $"CREATE TABLE IF NOT EXISTS idp_keys (slot INTEGER PRIMARY KEY, kid TEXT NOT NULL, private_key {Bytes} NOT NULL, created_at BIGINT NOT NULL)";
     }
 
