@@ -228,6 +228,9 @@ public sealed class TestTwinTests : IDisposable
         Assert.Equal(0.6f, Time.TimeScale);
         Assert.Equal(0.6f, editor.Test.currentTimeScale);
         Assert.False(spells.SlowMotionCooldownText!.GameObject.ActiveSelf);
+        // The field's veil shows the test's slow motion.
+        editor.Run(0.5f);
+        Assert.True(editor.Named<SlowMotionTint>("SlowMotionTint").Alpha > 0.1f);
         editor.WaitFor(() => Time.TimeScale == 1f, 6f, "slow motion to end");
 
         editor.Host.PressKey(Key.Digit2);

@@ -14,13 +14,13 @@ public static class TestRunScreen
 {
     public const string KeysHint = "Esc leaves the test · P pauses · H heals 5";
 
-    public static RunHud Build(Transform canvas, TestingGameManager test, out GameObject gameMenu)
+    public static RunHud Build(Transform canvas, TestingGameManager test, out GameObject gameMenu, out SlowMotionTint tint)
     {
         var root = UIFactory.CreateObject("GameMenu", canvas);
         root.Stretch();
         gameMenu = root.GameObject;
         PlayFieldTouchArea.Build(root);
-        SlowMotionTint.Build(root);
+        tint = SlowMotionTint.Build(root);
         var hud = RunHudBuilder.Build<TestingUIManager>(root);
         hud.PauseButton.OnClick.RemoveAllListeners();
         hud.PauseButton.OnClick.AddListener(test.PauseGame);
