@@ -12,11 +12,13 @@ namespace Nightflit.Game.Tests;
 /// </summary>
 public sealed class EditorFixture : IDisposable
 {
-    public EditorFixture(string? dataPath = null)
+    /// <param name="server">The game's server for the editor's online start-up; none (offline) when null.</param>
+    public EditorFixture(string? dataPath = null, string? server = null)
     {
         DataPath = dataPath ?? TestDataFolder.NewPath("editor");
         OwnsData = dataPath is null;
         GameStatics.ResetAll();
+        OnlineSettings.Configure(server);
         Host = new HeadlessHost(1, DataPath, audio: Sounds);
         GameScenes.RegisterAll();
         Host.LoadScene(StageEditorScene.BuildIndex);
@@ -110,6 +112,7 @@ public sealed class EditorFixture : IDisposable
     {
         Host.Dispose();
         GameStatics.ResetAll();
+        OnlineSettings.Configure(null);
         if (OwnsData) TestDataFolder.Delete(DataPath);
     }
 

@@ -79,6 +79,30 @@ public sealed class TestTwinTests : IDisposable
     }
 
     [Fact]
+    public void A_second_test_flies_its_pooled_objects_by_its_own_health_pack()
+    {
+        editor.ShowPlayerOptions();
+        editor.Enter(M.HealthPackInputField!, "2");
+        editor.ShowStages();
+        // Two packs: the test pool's ready ones are both woken, so the second test flies one of them again.
+        editor.Place(0, 0, EditorLane.Lower, PoolID.TestingHealth);
+        editor.Place(0, 0, EditorLane.Bottom, PoolID.TestingHealth);
+        StartTest();
+        var first = editor.Test.Spawner!.bossWaveItems.ToList();
+        Assert.All(first, item => Assert.Equal(2f, item.GetComponent<TestingObjectController>()!.ObjectHealth));
+        editor.Host.PressKey(Key.Escape);
+        editor.WaitFor(() => !M.IsTesting, 5f, "the editor back");
+
+        editor.ShowPlayerOptions();
+        editor.Enter(M.HealthPackInputField!, "4");
+        editor.ShowStages();
+        StartTest();
+        var second = editor.Test.Spawner!.bossWaveItems;
+        Assert.Contains(second[0], first);
+        Assert.All(second, item => Assert.Equal(4f, item.GetComponent<TestingObjectController>()!.ObjectHealth));
+    }
+
+    [Fact]
     public void The_test_run_talks_only_through_the_editors_hub_and_its_hud_keeps_the_score()
     {
         int runEvents = 0, testScore = 0, testItems = 0;
@@ -228,6 +252,9 @@ public sealed class TestTwinTests : IDisposable
         Assert.Equal(0.6f, Time.TimeScale);
         Assert.Equal(0.6f, editor.Test.currentTimeScale);
         Assert.False(spells.SlowMotionCooldownText!.GameObject.ActiveSelf);
+        // The field's veil shows the test's slow motion.
+        editor.Run(0.5f);
+        Assert.True(editor.Named<SlowMotionTint>("SlowMotionTint").Alpha > 0.1f);
         editor.WaitFor(() => Time.TimeScale == 1f, 6f, "slow motion to end");
 
         editor.Host.PressKey(Key.Digit2);

@@ -36,12 +36,13 @@ public static class RunScene
         PlayFieldTouchArea.Build(screens.Canvas.Transform).SetAsFirstSibling();
         SlowMotionTint.Build(screens.Canvas.Transform);
         BuildJuice(camera, screens.Canvas.Transform);
-        new GameObject("GameManager").AddComponent<GameManager>(g =>
+        var game = new GameObject("GameManager").AddComponent<GameManager>(g =>
         {
             g.player = bat;
             g.BackgroundCTRL = background;
             g.StageUpParticles = StageUpParticles();
         });
+        screens.EndGame.Shop.OnClick.AddListener(game.GoToShop);
         new GameObject("SpellManager").AddComponent<SpellManager>(s => LinkSpells(s, bat, screens.Hud));
         // The buttons go where the player placed them on the layout screen.
         new GameObject("SpellLocationManager").AddComponent<SpellLocationManager>(l =>

@@ -33,10 +33,11 @@ public static class StageEditorScene
             t.Player = bat;
         });
         var testCanvas = UIFactory.CreateCanvas("TestCanvas", RunScreensBuilder.SortOrder, matchWidthOrHeight: 0.5f);
-        var hud = TestRunScreen.Build(testCanvas.Transform, test, out var gameMenu);
+        var hud = TestRunScreen.Build(testCanvas.Transform, test, out var gameMenu, out var tint);
         var testHud = (TestingUIManager)hud.Manager;
         var spawner = new GameObject("TestingSpawningManager").AddComponent<TestingSpawningManager>(s => s.Hud = testHud);
         var spells = new GameObject("TestingSpellManager").AddComponent<TestingSpellManager>(s => RunScene.LinkSpells(s, bat, hud));
+        tint.Spells = spells;
         test.Spawner = spawner;
         test.Spells = spells;
         test.Hud = testHud;

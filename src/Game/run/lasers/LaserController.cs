@@ -56,6 +56,16 @@ public class LaserController : PooledObject
     /// <summary>From the start of the routine until the laser fires.</summary>
     public bool IsCharging => isCharging;
 
+    /// <summary>
+    /// While set, a laser whose charge is done waits instead of firing. The tutorial stops time just
+    /// before the shot; on a slow machine one long frame would otherwise carry the laser past that
+    /// moment and into the bat. Cleared when the laser leaves play.
+    /// </summary>
+    public bool HoldFire { get; set; }
+
+    /// <summary>The charge is done: the beam comes the next frame, unless <see cref="HoldFire"/> keeps it back.</summary>
+    public bool IsReadyToFire => phase == ShotPhase.Charge && Time.ScaledTime >= until;
+
     public static void SetBossStage(bool isBoss) => isBossStage = isBoss;
 
     public static void SetLaserProperties(LaserProperties properties)
@@ -117,6 +127,7 @@ public class LaserController : PooledObject
         // A laser taken off while charging must not leave its hum behind.
         if (isCharging) SoundManager.Instance?.StopSound(RunSound.LaserCharge);
         isCharging = false;
+        HoldFire = false;
         phase = ShotPhase.None;
         HideAll();
     }
@@ -153,7 +164,7 @@ public class LaserController : PooledObject
                 phase = ShotPhase.Charge;
                 goto case ShotPhase.Charge;
             case ShotPhase.Charge:
-                if (Time.ScaledTime < until) return;
+                if (Time.ScaledTime < until || HoldFire) return;
                 Fire(emitterX);
                 step = 0f;
                 phase = ShotPhase.Grow;
