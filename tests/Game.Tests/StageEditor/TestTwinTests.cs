@@ -73,6 +73,12 @@ public sealed class TestTwinTests : IDisposable
         Assert.NotNull(items[3].GetComponent<TestingStakeController>());
         Assert.Null(items[3].GetComponent<StakeController>());
 
+        // Each flies left at its speed, the stake by its own component.
+        var startX = items.Select(i => i.Transform.Position.X).ToArray();
+        editor.Run(0.5f);
+        for (int i = 0; i < expected.Length; i++)
+            Assert.Equal(expected[i].Speed * 0.5f * ScreenManager.AspectCorrect, startX[i] - items[i].Transform.Position.X, 0.25f);
+
         editor.WaitFor(() => items.Count > 0 && items[^1].GetComponent<TestingLaserController>() is not null, 5f, "the laser of the second wave");
         Assert.Equal(3f, TestingLaserController.TestDamage);
         Assert.Equal(0, editor.Host.Runtime.ExceptionCount);
