@@ -72,7 +72,8 @@ public sealed class EditorWindowTests : IDisposable
             g.Tap(SaveButton.X, SaveButton.Y);
             WaitForFile(server, seconds: 10);
         }
-        Assert.True(File.Exists(server), $"no server file at {server}");
+        Assert.True(File.Exists(server), $"no server file at {server}; the folder holds: "
+            + string.Join(", ", Directory.GetFiles(Path.GetDirectoryName(server)!).Select(Path.GetFileName)));
         Assert.True(WeeklyChallengeFileStore.TryRead(server, out var file), "the server file does not read");
         var waves = Assert.Single(file!.C.S).W;
         Assert.Equal(2, waves.Count);
@@ -81,7 +82,9 @@ public sealed class EditorWindowTests : IDisposable
         Assert.Equal((PoolID.TestingGarlic, PoolID.TestingSilverBullet, PoolID.TestingLaser, PoolID.TestingCoin), (waves[1].T, waves[1].U, waves[1].M, waves[1].L));
 
         g.Act(() => g.Click(TestButton.X, TestButton.Y), Editor, TestRun, "the test run's HUD");
-        g.Act(() => g.Press("Escape"), TestRun, Editor, "the editor back after Escape", seconds: 30);
+        // Not repeated: keys reach the game through raylib's queue even in a slow frame, and a second
+        // Escape that lands once the editor is back would open its leave dialog over it.
+        g.Act(() => g.Press("Escape"), null, Editor, "the editor back after Escape", seconds: 30);
     }
 
     /// <summary>
@@ -105,8 +108,12 @@ public sealed class EditorWindowTests : IDisposable
 
     private static bool SecondWave(PngImage s) => Share(s, new Box(304, 484, 18, 14), FirstLaunchScreens.Gold) > 0.8;
 
-    /// <summary>Typed text is drawn bright; the placeholder at half strength.</summary>
-    private static bool Named(PngImage s) => Brightest(s, 252, 44, 60, 18) > 200;
+    /// <summary>
+    /// Typed text is drawn bright, the placeholder at half strength. The look starts a little right
+    /// of the field's left edge: the caret of the focused, still empty field blinks there, bright as
+    /// text, and must not pass for a name.
+    /// </summary>
+    private static bool Named(PngImage s) => Brightest(s, 268, 44, 60, 18) > 200;
 
     private static double Mean(PngImage s, int x, int y, int w, int h)
     {

@@ -33,6 +33,7 @@ internal static class ArtCatalog
         ("ui_button", Ui.Buttons),
         ("ui_glow", Ui.Glow),
         ("bg_sky", SkyLayer.Sheet),
+        ("moon", Moon.Sheet),
         ("bg_hills", HillsLayer.Sheet),
         ("bg_village", VillageLayer.Sheet),
     ];

@@ -10,7 +10,9 @@ namespace Nightflit.Admin;
 /// Checks a remote-configuration file before it is published. The file is a JSON object of key →
 /// value (optionally wrapped as <c>{"values": {...}}</c>). Every key must be one the game reads;
 /// a record's value may be given as its JSON object or as the JSON text of it, and must read as
-/// that record; the three numbers must be numbers of their kind. The published values are texts.
+/// that record; the three numbers must be numbers of their kind. Each value must also pass the
+/// checks the game runs on delivered tuning (<see cref="TuningChecks"/>), so that nothing is
+/// published that the game would turn away. The published values are texts.
 /// </summary>
 public static class ConfigTemplateCheck
 {
@@ -18,26 +20,24 @@ public static class ConfigTemplateCheck
 
     private enum Kind { Record, Decimal, Whole }
 
-    private sealed record Key(Kind Kind, Func<string, string?>? Read = null);
-
-    private static readonly Dictionary<string, Key> Keys = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Kind> Keys = new(StringComparer.Ordinal)
     {
-        ["SpellProperties"] = Record<SpellProperties>(),
-        ["SpawningProperties_v3"] = Record<SpawningPhaseList>(),
-        ["StageExperience"] = Record<StageExperienceList>(),
-        ["SlowMotionTimeScale"] = new(Kind.Decimal),
-        ["MoveDelay"] = Record<PlayerSpeedProperties>(),
-        ["PlayerStartHealth"] = Record<PlayerStartHealthProperties>(),
-        ["PlayerMaxHealth"] = Record<PlayerMaxHealthProperties>(),
-        ["HealthPickUp"] = Record<HealthPickUpProperties>(),
-        ["CoinPickUp"] = Record<CoinPickUpProperties>(),
-        ["ObjectProperties"] = Record<DictionaryPropertiesList>(),
-        ["LaserProperties"] = Record<LaserProperties>(),
-        ["ObjectStageDelay"] = Record<ObjectStageDelay>(),
-        ["SpellsUnlockStage"] = Record<SpellsUnlockStage>(),
-        ["TutorialSpellsCooldownPercentages"] = Record<TutorialSpellsCooldownPercentage>(),
-        ["AdsCoinsReward"] = new(Kind.Whole),
-        ["SecondsBetweenCoinAds"] = new(Kind.Whole),
+        ["SpellProperties"] = Kind.Record,
+        ["SpawningProperties_v3"] = Kind.Record,
+        ["StageExperience"] = Kind.Record,
+        ["SlowMotionTimeScale"] = Kind.Decimal,
+        ["MoveDelay"] = Kind.Record,
+        ["PlayerStartHealth"] = Kind.Record,
+        ["PlayerMaxHealth"] = Kind.Record,
+        ["HealthPickUp"] = Kind.Record,
+        ["CoinPickUp"] = Kind.Record,
+        ["ObjectProperties"] = Kind.Record,
+        ["LaserProperties"] = Kind.Record,
+        ["ObjectStageDelay"] = Kind.Record,
+        ["SpellsUnlockStage"] = Kind.Record,
+        ["TutorialSpellsCooldownPercentages"] = Kind.Record,
+        ["AdsCoinsReward"] = Kind.Whole,
+        ["SecondsBetweenCoinAds"] = Kind.Whole,
     };
 
     /// <summary>The keys the game reads, in the order it registers them.</summary>
@@ -73,45 +73,37 @@ public static class ConfigTemplateCheck
 
     private static string ValueText(string name, JsonNode? value, string path)
     {
-        if (!Keys.TryGetValue(name, out var key))
+        if (!Keys.TryGetValue(name, out var kind))
             throw Bad(path, $"\"{name}\" is not a key the game reads (known keys: {string.Join(", ", Keys.Keys)})");
         if (value is null) throw Bad(path, $"\"{name}\" has no value (null)");
-        return key.Kind switch
+        return kind switch
         {
-            Kind.Record => RecordText(name, value, key.Read!, path),
+            Kind.Record => RecordText(name, value, path),
             Kind.Decimal => NumberText(name, value, path, whole: false),
             _ => NumberText(name, value, path, whole: true),
         };
     }
 
-    private static string RecordText(string name, JsonNode value, Func<string, string?> read, string path)
+    private static string RecordText(string name, JsonNode value, string path)
     {
         string json = value is JsonValue v && v.TryGetValue<string>(out var s) ? s : value.ToJsonString();
-        if (read(json) is { } error) throw Bad(path, $"the value of \"{name}\" does not read as its record ({error})");
+        if (TuningChecks.Record(name, json) is { } fault) throw Bad(path, $"the value of \"{name}\" {fault}");
         return json;
     }
 
     private static string NumberText(string name, JsonNode value, string path, bool whole)
     {
         string text = value is JsonValue v && v.TryGetValue<string>(out var s) ? s.Trim() : value.ToJsonString();
+        int number = 0;
+        float f = 0f;
         bool ok = whole
-            ? int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)
-            : float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f);
+            ? int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out number)
+            : float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f);
         if (!ok) throw Bad(path, $"the value of \"{name}\" is {value.ToJsonString()}, not {(whole ? "a whole number" : "a decimal number")}");
+        if ((whole ? TuningChecks.Whole(name, number) : TuningChecks.Decimal(name, f)) is { } fault)
+            throw Bad(path, $"the value of \"{name}\" {fault}");
         return text;
     }
-
-    private static Key Record<T>() => new(Kind.Record, static json =>
-    {
-        try
-        {
-            return JsonRecords.TryFromJson<T>(json, out _, out var error) ? null : error;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return e.Message;
-        }
-    });
 
     private static UsageException Bad(string path, string reason) => new($"the configuration file '{path}' cannot be published: {reason}");
 }

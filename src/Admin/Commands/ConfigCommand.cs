@@ -11,7 +11,9 @@ public sealed class ConfigCommand : IAdminCommand
         Usage: config publish FILE
 
           FILE is a JSON object of key → value (or {"{"}"values": {"{"}...{"}"}{"}"}). A tuning record's value is
-          its JSON object (or that object's JSON text); the numbers are numbers. The published
+          its JSON object (or that object's JSON text); the numbers are numbers. Every value must
+          pass the checks the game runs on delivered tuning (and keep coins and score within the
+          game's bounds); the first that fails is named and nothing is sent. The published
           template replaces the previous one; keys it leaves out fall back to the game's own values.
           Keys: {string.Join(", ", ConfigTemplateCheck.KeyNames)}
         """;

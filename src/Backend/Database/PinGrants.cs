@@ -7,7 +7,7 @@ namespace Nightflit.Backend.Database;
 
 /// <summary>
 /// A support pin is its owner's consent to a take-over: whoever looks the pin up and removes it may, for a
-/// while, reset the owner's high-score entry (name and score 0) and replace the owner's saved profile.
+/// while, reset the owner's high-score entry (name and score 0) and read and replace the owner's saved profile.
 /// Nothing else about another player is ever writable.
 /// </summary>
 public sealed class PinGrants(IStore store)

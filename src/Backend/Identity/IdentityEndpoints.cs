@@ -53,7 +53,7 @@ public sealed class IdentityEndpoints(
         if (refusal is not null) return refusal;
         string email = NormalizeEmail(form["email"]);
         string password = form["password"].ToString();
-        if (!throttle.TryEnter(context, email))
+        if (!await throttle.TryEnterAsync(context, email))
             return Page(context, SignInPages.Form.SignIn, request, TooManyAttempts, email, status: StatusCodes.Status429TooManyRequests);
 
         // No account has a longer password, and hashing a huge one would only cost the server.
@@ -81,7 +81,7 @@ public sealed class IdentityEndpoints(
         IResult Again(string message, int status = StatusCodes.Status400BadRequest) =>
             Page(context, SignInPages.Form.CreateAccount, request, message, email, name, status);
 
-        if (!throttle.TryEnter(context, null)) return Again(TooManyAttempts, StatusCodes.Status429TooManyRequests);
+        if (!await throttle.TryEnterAsync(context, null)) return Again(TooManyAttempts, StatusCodes.Status429TooManyRequests);
         if (AccountProblem(email, name, password, form["confirm"].ToString()) is { } problem) return Again(problem);
         var user = new IdpUser(Base64UrlEncoder.Encode(RandomNumberGenerator.GetBytes(16)), email, name, "", DateTimeOffset.UtcNow);
         user = user with { PasswordHash = hasher.HashPassword(user, password) };

@@ -28,6 +28,9 @@ public sealed class MessageHub
         });
     }
 
+    /// <summary>The streams open on this instance; one whose client has gone counts until the server has noticed.</summary>
+    public int OpenStreams => _streams.Count;
+
     public Channel<PushMessage> Open()
     {
         var stream = Channel.CreateUnbounded<PushMessage>(new UnboundedChannelOptions { SingleReader = true });

@@ -24,12 +24,13 @@ public static class StorageAccess
 
     public static long SizeLimit(string path) => Limits.GetValueOrDefault(path.Split('/')[0], OtherLimit);
 
-    public static void RequireRead(Caller caller, string path)
+    /// <summary>Signed-in players read the shared prefixes and their own PlayerData; the taker of a support pin also its owner's profile.</summary>
+    public static async Task RequireReadAsync(Caller caller, string path, PinGrants grants)
     {
         if (caller.IsAdmin) return;
         string uid = caller.RequireUid();
         string top = path.Split('/')[0];
-        if (top is "ShopIcons" or "Skins" or "NewChallenges" || OwnsPlayerData(uid, path)) return;
+        if (top is "ShopIcons" or "Skins" or "NewChallenges" || OwnsPlayerData(uid, path) || await TakesOverProfileAsync(uid, path, grants)) return;
         throw ApiException.Forbidden();
     }
 
@@ -44,10 +45,15 @@ public static class StorageAccess
     {
         if (caller.IsAdmin) return;
         string uid = caller.RequireUid();
-        if (OwnsPlayerData(uid, path)) return;
-        var segments = path.Split('/');
-        if (segments.Length == 3 && segments[0] == PlayerData && segments[2] == "GameData.json" && await grants.HasAsync(uid, segments[1])) return;
+        if (OwnsPlayerData(uid, path) || await TakesOverProfileAsync(uid, path, grants)) return;
         throw ApiException.Forbidden();
+    }
+
+    /// <summary>A removed support pin lets its remover read and replace the owner's profile (nothing else of it) for a while.</summary>
+    private static async Task<bool> TakesOverProfileAsync(string uid, string path, PinGrants grants)
+    {
+        var segments = path.Split('/');
+        return segments.Length == 3 && segments[0] == PlayerData && segments[2] == "GameData.json" && await grants.HasAsync(uid, segments[1]);
     }
 
     /// <summary>

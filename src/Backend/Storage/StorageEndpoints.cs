@@ -22,10 +22,10 @@ public static class StorageEndpoints
         app.MapGet("/storage/v1/m/{**path}", DescribeAsync);
     }
 
-    private static async Task DownloadAsync(HttpContext context, StorageStore objects, string? path)
+    private static async Task DownloadAsync(HttpContext context, StorageStore objects, PinGrants grants, string? path)
     {
         path = StorageAccess.CheckPath(path);
-        StorageAccess.RequireRead(Caller.From(context), path);
+        await StorageAccess.RequireReadAsync(Caller.From(context), path, grants);
         var found = await objects.FindAsync(path) ?? throw ApiException.NotFound(Missing);
         var bytes = await objects.BytesAsync(path) ?? throw ApiException.NotFound(Missing);
         context.Response.ContentType = found.ContentType;
@@ -55,10 +55,10 @@ public static class StorageEndpoints
         return await objects.DeleteAsync(path) ? Results.NoContent() : throw ApiException.NotFound(Missing);
     }
 
-    private static async Task<IResult> DescribeAsync(HttpContext context, StorageStore objects, string? path)
+    private static async Task<IResult> DescribeAsync(HttpContext context, StorageStore objects, PinGrants grants, string? path)
     {
         path = StorageAccess.CheckPath(path);
-        StorageAccess.RequireRead(Caller.From(context), path);
+        await StorageAccess.RequireReadAsync(Caller.From(context), path, grants);
         return Results.Json(Describe(await objects.FindAsync(path) ?? throw ApiException.NotFound(Missing)));
     }
 

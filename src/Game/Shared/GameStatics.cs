@@ -4,7 +4,7 @@ using Nightflit.Game.StageEditor;
 namespace Nightflit.Game;
 
 /// <summary>
-/// Clears every class-wide value of the game (manager instances, event listeners, hooks), so that a
+/// Clears every class-wide value of the game (manager instances, event listeners, tuning and flags), so that a
 /// second game in the same process starts as the first did. Tests and benchmarks call it between runs.
 /// </summary>
 internal static class GameStatics
@@ -23,7 +23,6 @@ internal static class GameStatics
         ScoreManager.ResetForTests();
         SpawningManager.ResetForTests();
         SpellManager.ResetForTests();
-        RunExperienceBar.ResetForTests();
         UIManager.ResetForTests();
         EndGameCanvas.ResetForTests();
         PausedCanvas.ResetForTests();
@@ -46,7 +45,6 @@ internal static class GameStatics
         OnlineClient.ResetForTests();
         CanvasScaleMatcher.ResetForTests();
         ChallengeManager.ResetForTests();
-        MenuHooks.ResetForTests();
         MenuManager.ResetForTests();
         ScreenManager.ResetForTests();
         ShopManager.ResetForTests();
@@ -55,6 +53,11 @@ internal static class GameStatics
         StageEditorEventManager.ResetForTests();
         StageEditorManager.ResetForTests();
         TestingGameManager.ResetForTests();
+        TestingObjectController.ResetForTests();
+        TestingLaserController.ResetForTests();
+        TestingSpellManager.ResetForTests();
+        TestingUIManager.ResetForTests();
+        TestingRemoteConfig.ResetForTests();
         LaneItemController.ResetForTests();
     }
 }

@@ -9,12 +9,17 @@ public delegate void SetWaveItem(int wave, int stage, IReadOnlyDictionary<WaveLa
 public delegate void SetManagerState(bool state);
 
 /// <summary>
-/// The editor's event hub: the cards follow the manager through it, and the test run switches its
-/// managers on and off. Raises follow the run's hub: listeners that join during a raise wait for
-/// the next one, and one that leaves during it is still called.
+/// The editor's event hub: the cards follow the manager through it, the test run switches its
+/// managers on and off, and the test run's objects, bat, spells and HUD reach one another through
+/// its play-field events (<see cref="Hub"/>), never the run's. Raises follow the run's hub:
+/// listeners that join during a raise wait for the next one, and one that leaves during it is
+/// still called.
 /// </summary>
 public static class StageEditorEventManager
 {
+    /// <summary>The test run's play-field events: itemDestroyed, addScore, UICoin, laserDestroyed, addHealth, playerDied, destroyAllObjects, activateCooldown.</summary>
+    public static readonly RunEventHub Hub = new();
+
     private static readonly ListenerList<SetLanesProperties> SetLanesListeners = new(nameof(setLanes));
     private static readonly ListenerList<SetWaveDelay> SetDelayListeners = new(nameof(setDelay));
     private static readonly ListenerList<SetWaveItem> SetWaveListeners = new(nameof(setWave));
@@ -40,6 +45,7 @@ public static class StageEditorEventManager
 
     internal static void ResetForTests()
     {
+        Hub.Clear();
         SetLanesListeners.Clear();
         SetDelayListeners.Clear();
         SetWaveListeners.Clear();

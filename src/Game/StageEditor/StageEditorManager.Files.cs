@@ -152,9 +152,10 @@ public sealed partial class StageEditorManager
     private static string TestOutcome(TestingGameManager test)
     {
         int stages = test.bossStages.Count;
-        if (test.CurrentStage > stages) return $"Test over: all {stages} stage(s) cleared, {test.score} points.";
+        int score = test.Hud?.score ?? 0;
+        if (test.CurrentStage > stages) return $"Test over: all {stages} stage(s) cleared, {score} points.";
         return test.playerDied
-            ? $"Test over: the bat fell in stage {test.CurrentStage} of {stages}, {test.score} points."
+            ? $"Test over: the bat fell in stage {test.CurrentStage} of {stages}, {score} points."
             : $"Test left in stage {test.CurrentStage} of {stages}.";
     }
 

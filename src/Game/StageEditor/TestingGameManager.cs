@@ -1,34 +1,29 @@
 using System.Collections;
-using System.Numerics;
 using Nightflit.Engine;
 
 namespace Nightflit.Game.StageEditor;
 
 /// <summary>
 /// The test run of the edited stages, inside the editor scene. It plays them as a challenge run
-/// plays a published file, with the run's own bat, hazards, pickups, lasers, spells, HUD, art and
-/// sounds, but keeps no coins, progress or high score and never saves: a stage clears when its
-/// items are gone, the run ends after the last stage or at the bat's death, and the editor comes
-/// back. H heals the bat by 5, P or the HUD's pause button pauses, Escape leaves the test.
+/// plays a published file, with the test twins of the run's bat, hazards, pickups, lasers, spells
+/// and HUD (the run's art and sounds), which talk through the editor's own event hub. It keeps no
+/// coins, progress or high score and never saves: a stage clears when its items are gone, the run
+/// ends after the last stage or at the bat's death, and the editor comes back. P or the HUD's
+/// pause button pauses, Escape leaves the test.
 /// </summary>
 public sealed class TestingGameManager : Behaviour
 {
     public const float StageUpSeconds = 1.75f;
-    public const float HealKeyHealth = 5f;
-
-    /// <summary>Slow motion and cyclone slow the game to these fixed rates in a test.</summary>
-    public const float SlowMotionTimeScale = 0.6f;
-    public const float CycloneTimeScale = 0.8f;
 
     private static TestingGameManager? instance;
 
     public BackgroundManager? BackgroundCTRL;
     public ParticleSystem? StageUpParticles;
-    public PlayerController? Player;
+    public TestingPlayerController? Player;
     public GameObject? PauseMenu;
     public TestingSpawningManager? Spawner;
-    public SpellManager? Spells;
-    public UIManager? Hud;
+    public TestingSpellManager? Spells;
+    public TestingUIManager? Hud;
     public StageEditorManager? Editor;
 
     public bool canPause;
@@ -38,23 +33,18 @@ public sealed class TestingGameManager : Behaviour
     public EditorWeeklyChallenge? current;
 
     private readonly PlayerDied onPlayerDied;
-    private readonly AddScore onAddScore;
     private readonly WaitUntil untilStageCleared;
     private readonly WaitForSeconds stageUpPause = new(StageUpSeconds);
 
     public TestingGameManager()
     {
         onPlayerDied = PlayerDied;
-        onAddScore = AddScore;
         untilStageCleared = new WaitUntil(() => (Hud is null || Hud.ExpBarFull) && !playerDied);
     }
 
     public static TestingGameManager? Instance => EngineObject.IsAlive(instance) ? instance : null;
 
     public int CurrentStage { get; private set; }
-
-    /// <summary>Score of this test run; it is never kept.</summary>
-    public int score { get; private set; }
 
     public bool IsPaused => PauseMenu is not null && PauseMenu.ActiveSelf;
 
@@ -72,7 +62,8 @@ public sealed class TestingGameManager : Behaviour
         playerDied = false;
         CurrentStage = 1;
         SetTimeScale(1f);
-        ResetHud();
+        Hud?.ResetUI();
+        Hud?.StageUp(1);
         StartRoutine(StageUp(), "StageUp");
         if (Spawner is not null)
         {
@@ -118,7 +109,7 @@ public sealed class TestingGameManager : Behaviour
         GameObject.SetActive(false);
         StageEditorEventManager.RaiseSetManager(false);
         Player?.GameObject.SetActive(false);
-        EventManager.RaiseDestroyAllObjects();
+        StageEditorEventManager.Hub.RaiseDestroyAllObjects();
         SetTimeScale(1f);
     }
 
@@ -133,17 +124,9 @@ public sealed class TestingGameManager : Behaviour
 
     protected override void Awake() => ManagerInstance.Claim(ref instance, this);
 
-    protected override void OnEnable()
-    {
-        EventManager.playerDied += onPlayerDied;
-        EventManager.addScore += onAddScore;
-    }
+    protected override void OnEnable() => StageEditorEventManager.Hub.playerDied += onPlayerDied;
 
-    protected override void OnDisable()
-    {
-        EventManager.playerDied -= onPlayerDied;
-        EventManager.addScore -= onAddScore;
-    }
+    protected override void OnDisable() => StageEditorEventManager.Hub.playerDied -= onPlayerDied;
 
     protected override void OnDestroy()
     {
@@ -155,7 +138,6 @@ public sealed class TestingGameManager : Behaviour
         var input = EngineRuntime.Current.Input;
         if (input.WasPressed(Key.Escape)) PauseQuit();
         else if (input.WasPressed(Key.P)) { if (IsPaused) ResumeGame(); else PauseGame(); }
-        else if (input.WasPressed(Key.H) && !playerDied && !IsPaused) EventManager.RaiseAddHealth(HealKeyHealth, true);
     }
 
     private IEnumerator StageUp()
@@ -167,7 +149,7 @@ public sealed class TestingGameManager : Behaviour
             CurrentStage++;
             SoundManager.Instance?.PlaySound(nameof(SoundManager.StageUp));
             Spells?.ToggleCooldown(false);
-            EventManager.RaiseDestroyAllObjects();
+            StageEditorEventManager.Hub.RaiseDestroyAllObjects();
             Hud?.StageUp(CurrentStage);
             if (Spawner is not null) Spawner.PauseSpawning = true;
             if (CurrentStage - 1 >= bossStages.Count)
@@ -197,12 +179,6 @@ public sealed class TestingGameManager : Behaviour
         EndGame();
     }
 
-    private void AddScore(int points)
-    {
-        score += points;
-        Hud?.UpdateScoreText(score);
-    }
-
     /// <summary>The bat as the challenge sets it, unchanged by the player's upgrades, in the middle lane.</summary>
     private void PreparePlayer(EditorWeeklyChallenge challenge)
     {
@@ -216,48 +192,31 @@ public sealed class TestingGameManager : Behaviour
             HealthPickUpMultiplier = 1f,
             AdditionalCoins = 0,
         };
-        var at = Player.Transform.Position;
-        Player.Transform.Position = new Vector3(at.X, 0f, at.Z);
         Player.GameObject.SetActive(true);
-        Player.Enabled = true;
-        Player.SetPlayer(props, mutltiply: false);
+        Player.SetPlayer(props);
     }
 
-    /// <summary>The hazards' tuning without the player's bonuses, the challenge's health packs, and challenge rules (items report when they go).</summary>
+    /// <summary>The current object and laser tuning for the test objects, with the challenge's health packs.</summary>
     private static void PrepareObjects(EditorWeeklyChallenge challenge)
     {
         var tuning = PropertiesManager.Instance;
         if (tuning is not null)
         {
-            ObjectController.SetObjectProperties(tuning.GetObjectProperties());
-            LaserController.SetLaserProperties(tuning.CurrentLaserProperties);
+            TestingObjectController.SetTestTuning(tuning.GetObjectProperties());
+            TestingLaserController.SetTestTuning(tuning.CurrentLaserProperties);
         }
-        ObjectController.UpdateHealthPickUp(challenge.HealthPackHealth);
-        ObjectController.SetChallengeStage(true);
-        LaserController.SetBossStage(true);
+        TestingObjectController.SetHealthPackHealth(challenge.HealthPackHealth);
     }
 
-    /// <summary>The challenge's spell levels (a locked spell's button is hidden) at the test's fixed rates, castable at once.</summary>
+    /// <summary>The tuning record of each spell at the challenge's level; a negative level locks it.</summary>
     private void PrepareSpells(EditorWeeklyChallenge challenge)
     {
+        var tuning = PropertiesManager.Instance;
         if (Spells is null) return;
-        Spells.SetSpells(Locked(challenge.SlowMotionLevel), Locked(challenge.CycloneLevel), Locked(challenge.ShockwaveLevel));
-        Spells.currentSlowMotionTimeScale = SlowMotionTimeScale;
-        Spells.cycloneTimeScale = CycloneTimeScale;
-        Spells.ToggleCooldown(true);
-    }
-
-    // The test has no player's own levels to stand in for: every negative level is a locked spell.
-    private static int Locked(int level) => level < 0 ? -1 : level;
-
-    private void ResetHud()
-    {
-        score = 0;
-        if (Hud is null) return;
-        if (Hud.ExperienceBar is not null) Hud.ExperienceBar.FillAmount = 0f;
-        Hud.UpdateScoreText(0);
-        Hud.SetCoins(0);
-        Hud.StageUp(1);
+        Spells.SetSpells(
+            challenge.SlowMotionLevel < 0 ? null : tuning?.GetSlowMotionProperties(challenge.SlowMotionLevel),
+            challenge.CycloneLevel < 0 ? null : tuning?.GetCycloneProperties(challenge.CycloneLevel),
+            challenge.ShockwaveLevel < 0 ? null : tuning?.GetShockwaveProperties(challenge.ShockwaveLevel));
     }
 
     internal static void ResetForTests() => instance = null;

@@ -4,13 +4,14 @@ using Nightflit.Engine;
 namespace Nightflit.Game.StageEditor;
 
 /// <summary>
-/// The test run's spawner: it plays only the edited stages, wave by wave, in the run's lanes and
-/// from the run's pools, and moves the HUD's experience bar to the share of the stage's items
-/// already gone, so the stage clears when its last item has left play.
+/// The test run's spawner: it plays only the edited stages, wave by wave, in the run's lanes, and
+/// spawns each lane's test kind as it is stored from the test pool. It moves the HUD's experience
+/// bar to the share of the stage's items already gone, so the stage clears when its last item has
+/// left play.
 /// </summary>
 public sealed class TestingSpawningManager : Behaviour
 {
-    public UIManager? Hud;
+    public TestingUIManager? Hud;
     public PoolManager? poolManager;
     public List<GameObject> bossWaveItems = new();
     public int bossItemCount;
@@ -57,17 +58,22 @@ public sealed class TestingSpawningManager : Behaviour
     public void ItemDestroyed(GameObject item)
     {
         bossWaveItems.Remove(item);
+        CountGone();
+    }
+
+    private void CountGone()
+    {
         destroyedBossItems++;
         if (bossItemCount > 0) Hud?.UpdateExpBar(destroyedBossItems / (float)bossItemCount);
     }
 
     protected override void Start() => poolManager ??= PoolManager.Instance;
 
-    protected override void OnEnable() => EventManager.itemDestroyed += onItemDestroyed;
+    protected override void OnEnable() => StageEditorEventManager.Hub.itemDestroyed += onItemDestroyed;
 
     protected override void OnDisable()
     {
-        EventManager.itemDestroyed -= onItemDestroyed;
+        StageEditorEventManager.Hub.itemDestroyed -= onItemDestroyed;
         bossWaveItems.Clear();
     }
 
@@ -78,18 +84,18 @@ public sealed class TestingSpawningManager : Behaviour
         {
             var item = wave.Get(lane);
             if (item == PoolID.None) continue;
-            // The pools hold the run's own kinds, so the test plays exactly what a published challenge plays.
-            var kind = LaneItemKinds.ToRunKind(item);
-            var go = pool?.GetPooledObject(kind);
+            var go = pool?.GetPooledObject(item);
             if (go is null)
             {
-                Debug.LogWarning($"TestingSpawningManager: no {kind} in the pool");
+                // Counted as gone at once, so that the stage still clears without it.
+                Debug.LogWarning($"TestingSpawningManager: no {item} in the pool");
+                CountGone();
                 continue;
             }
             go.Transform.Position = Lanes.AuthoredSpawnPoint((Game.WaveLanePosition)lane, ScreenManager.AspectCorrect);
             go.Transform.Rotation = 0f;
             bossWaveItems.Add(go);
-            if (go.TryGetComponent<StakeController>(out var stake)) stake.ResetStake();
+            if (go.TryGetComponent<TestingStakeController>(out var stake)) stake.ResetStake();
             else if (go.TryGetComponent<LaserController>(out var laser)) laser.WarmLaser();
             else if (go.TryGetComponent<ObjectController>(out var obj)) obj.ResetObject();
         }

@@ -47,7 +47,7 @@ public sealed partial class FirebaseDatabaseManager
         tempPin = null;
     }
 
-    /// <summary>Looks a pin up; a pin that exists starts the take-over and is removed, so it works once.</summary>
+    /// <summary>Looks a pin up; a pin that exists is removed, so it works once, and starts the take-over.</summary>
     public IEnumerator GetPinData(int pin)
     {
         if (!IsConnected) yield break;
@@ -63,8 +63,12 @@ public sealed partial class FirebaseDatabaseManager
             Live.Menu?.ShowPinDataMessage("Pin doesn't exist");
             yield break;
         }
+        // Removing the pin is what lets the server give this account the take-over of the pinned one,
+        // so the take-over starts once the removal has been answered (whatever the answer).
+        var remove = PinPlace(pin).RemoveValueAsync();
+        yield return remove;
+        if (remove.Failed()) LogBoth("Failed to remove pin: " + remove.ErrorMessage());
         Live.Hub?.StartRoutine(Live.Hub.GetPinUser(read.Result.Text()));
-        _ = PinPlace(pin).RemoveValueAsync();
     }
 
     private static DatabaseReference PinPlace(int pin) => OnlineClient.Current.Database(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", "Pins", pin));

@@ -150,6 +150,35 @@ public sealed partial class FirebaseManager
         Initialized = true;
         IsInitializing = false;
         userRoutine = null;
+        SendPendingUserName();
+    }
+
+    /// <summary>
+    /// A name typed offline at the end of a run is checked and taken, as the menu's rename does, once the
+    /// game is online. It stays kept until it is taken; a name another player has asks the end of the
+    /// next run for a name again.
+    /// </summary>
+    private void SendPendingUserName()
+    {
+        if (!Preferences.HasKey(PreferenceKeys.PendingUserName)) return;
+        var name = Preferences.GetString(PreferenceKeys.PendingUserName);
+        // What the name fields could not have given (a hand-edited preferences file) is dropped too.
+        if (string.IsNullOrWhiteSpace(name) || name.Length > MenuManager.UserNameMaxLength || name == MenuManager.DeletedUserName || name == SaveManager.GetUserName())
+        {
+            ForgetPendingUserName();
+            return;
+        }
+        SaveManager.Log($"Sending user name \"{name}\" kept offline");
+        StartRoutine(CheckUserNames(name));
+    }
+
+    private static bool IsPendingUserName(string name) =>
+        Preferences.HasKey(PreferenceKeys.PendingUserName) && Preferences.GetString(PreferenceKeys.PendingUserName) == name;
+
+    private static void ForgetPendingUserName()
+    {
+        Preferences.DeleteKey(PreferenceKeys.PendingUserName);
+        Preferences.Save();
     }
 
     private IEnumerator CheckThenChange(string userName, bool inGame)
@@ -172,6 +201,11 @@ public sealed partial class FirebaseManager
             ShowPopUpMessage(taken);
             Debug.Log(taken);
             SaveManager.Log(taken);
+            if (IsPendingUserName(userName))
+            {
+                Preferences.DeleteKey(PreferenceKeys.UserNameChanged);
+                Preferences.Save();
+            }
             if (inGame) EventManager.RaiseGameResetUserName();
             else Live.Menu?.ResetUserNameInput();
             yield break;
@@ -195,7 +229,10 @@ public sealed partial class FirebaseManager
             ShowPopUpMessage("User name changed");
             SaveManager.Log("User name changed");
             SaveManager.SaveData();
+            // The name kept offline was sent by the game, not typed in the menu: the menu shows it now.
+            if (!inGame && IsPendingUserName(userName)) Live.Menu?.ResetUserNameInput();
             if (!inGame) Live.Menu?.CheckUserName(true);
+            if (Preferences.HasKey(PreferenceKeys.PendingUserName)) ForgetPendingUserName();
             EventManager.RaiseUserNameChanged(oldName ?? "");
         }
         else SaveManager.UpdatePlayerUserName(oldName, true);

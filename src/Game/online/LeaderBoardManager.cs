@@ -59,10 +59,12 @@ public sealed class LeaderBoardManager : Behaviour
         if (LeaderboardLoaded && currentHighScore >= SaveManager.GetHighScore())
         {
             SetTopScoresText();
-            SetMyRankText();
+            SetMyRankText(SaveManager.GetHighScore());
             yield break;
         }
         int generation = ++loadGeneration;
+        // The lists read now stand for this high score; one set while they load makes the next load read again.
+        int highScore = SaveManager.GetHighScore();
         currentController?.UpdateStatusText("Getting leaders");
         TopScoresDictionary = new();
         MyRankDictionary = new();
@@ -90,12 +92,16 @@ public sealed class LeaderBoardManager : Behaviour
             MyRankDictionary = TopScoresDictionary;
             MyRankUID = TopScoresUID;
         }
-        SetMyRankText();
+        SetMyRankText(highScore);
         LeaderboardLoaded = true;
     }
 
-    /// <summary>The next load reads the database again.</summary>
-    public void Reload() => LeaderboardLoaded = false;
+    /// <summary>The next load reads the database again; a load under way no longer counts as current.</summary>
+    public void Reload()
+    {
+        LeaderboardLoaded = false;
+        loadGeneration++;
+    }
 
     /// <summary>Ends a load that failed.</summary>
     public void LoadFailed()
@@ -126,10 +132,10 @@ public sealed class LeaderBoardManager : Behaviour
 
     private void SetTopScoresText() => currentController?.UpdateTopScoreInfo(Rows(TopScoresUID, TopScoresDictionary));
 
-    private void SetMyRankText()
+    private void SetMyRankText(int highScore)
     {
         currentController?.UpdateMyRankInfo(Rows(MyRankUID, MyRankDictionary));
-        currentHighScore = SaveManager.GetHighScore();
+        currentHighScore = highScore;
         Live.Menu?.SetRankText();
         currentController?.ShowMyRank();
     }

@@ -21,6 +21,9 @@ public sealed class SlowMotionTint : Behaviour
     /// <summary>The veil (a full-screen image); found on this object when not set.</summary>
     public Image? Veil;
 
+    /// <summary>The spells whose slow motion the veil shows; the run's spell manager when not set.</summary>
+    public SpellManager? Spells;
+
     private float alpha;
 
     public float Alpha => alpha;
@@ -39,7 +42,7 @@ public sealed class SlowMotionTint : Behaviour
 
     protected override void LateUpdate()
     {
-        var spells = SpellManager.Instance;
+        var spells = Spells ?? SpellManager.Instance;
         float target = spells is not null && spells.slowMotionActive ? ShownAlpha : 0f;
         if (alpha == target) return;
         float step = FadeSeconds > 0f ? ShownAlpha * Time.UnscaledDeltaTime / FadeSeconds : float.PositiveInfinity;

@@ -5,7 +5,7 @@ using Nightflit.Engine;
 namespace Nightflit.Game;
 
 // Slow motion, the cooldown covers and a spell's first unlock, each a routine that runs frame by frame.
-public sealed partial class SpellManager
+public partial class SpellManager
 {
     private const string SlowMotionRoutine = "SlowMotion";
 
@@ -156,7 +156,8 @@ public sealed partial class SpellManager
         StartCooldownRoutine(Spell.SlowMotion, 0f);
     }
 
-    private void ShowCountdown(bool show)
+    /// <summary>Shows or hides the slow-motion seconds still to go.</summary>
+    protected virtual void ShowCountdown(bool show)
     {
         if (SlowMotionCooldownText is not null) SlowMotionCooldownText.GameObject.SetActive(show);
     }

@@ -8,7 +8,7 @@ namespace Nightflit.Game;
 /// routines, the time-scale changes of slow motion and the cyclone, and the moment a spell first
 /// unlocks, when the game freezes until the player tries it. Keys 1, 2 and 3 press the buttons.
 /// </summary>
-public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
+public partial class SpellManager : Behaviour, ISpellUnlockTarget
 {
     /// <summary>Time scale while a cyclone is being cast.</summary>
     public const float CycloneTimeScale = 0.8f;
@@ -58,6 +58,9 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
 
     private readonly ActivateCooldown onActivateCooldown;
 
+    // This manager won the single-instance claim; a losing copy stays out of the events.
+    private bool claimed;
+
     public SpellManager() => onActivateCooldown = StartCooldown;
 
     public static SpellManager? Instance => instance;
@@ -96,7 +99,7 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
     public void SetSlowMotionSpell(int level)
     {
         ShowButton(SlowMotionSpellButton, true);
-        var p = Tuning()?.GetSlowMotionProperties(level);
+        var p = SlowMotionAt(level);
         if (p is null) return;
         currentSlowMotionCooldown = p.Cooldown;
         currentSlowMotionDuration = p.Duration;
@@ -105,7 +108,7 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
     public void SetCycloneSpell(int level)
     {
         ShowButton(CycloneSpellButton, true);
-        var p = Tuning()?.GetCycloneProperties(level);
+        var p = CycloneAt(level);
         if (p is null) return;
         currentCycloneNumber = p.Number;
         currentCycloneCooldown = p.Cooldown;
@@ -114,7 +117,7 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
     public void SetShockwaveSpell(int level)
     {
         ShowButton(ShockwaveSpellButton, true);
-        var p = Tuning()?.GetShockwaveProperties(level);
+        var p = ShockwaveAt(level);
         if (p is null) return;
         currentShockwaveNumber = p.Number;
         currentShockwaveCooldown = p.Cooldown;
@@ -206,8 +209,8 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
 
     protected override void Awake()
     {
-        if (!ManagerInstance.Claim(ref instance, this)) return;
-        SaveManager.SpellUnlockTarget = this;
+        claimed = Claim();
+        if (!claimed) return;
         Bind(SlowMotionSpellButton, ActivateSlowMotion);
         Bind(CycloneSpellButton, ActivateCyclones);
         Bind(ShockwaveSpellButton, ActivateShockwave);
@@ -215,10 +218,27 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
 
     protected override void OnEnable()
     {
-        if (instance == this) EventManager.activateCooldown += onActivateCooldown;
+        if (claimed) Events.activateCooldown += onActivateCooldown;
     }
 
-    protected override void OnDisable() => EventManager.activateCooldown -= onActivateCooldown;
+    protected override void OnDisable() => Events.activateCooldown -= onActivateCooldown;
+
+    /// <summary>Takes the single-instance place; the run's manager is also the one a spell's first unlock reaches.</summary>
+    protected virtual bool Claim()
+    {
+        if (!ManagerInstance.Claim(ref instance, this)) return false;
+        SaveManager.SpellUnlockTarget = this;
+        return true;
+    }
+
+    /// <summary>The hub that tells when a cast is over and its cooldown starts.</summary>
+    protected virtual RunEventHub Events => EventManager.Hub;
+
+    protected virtual SlowMotionProperty? SlowMotionAt(int level) => Tuning()?.GetSlowMotionProperties(level);
+
+    protected virtual CycloneProperty? CycloneAt(int level) => Tuning()?.GetCycloneProperties(level);
+
+    protected virtual ShockwaveProperty? ShockwaveAt(int level) => Tuning()?.GetShockwaveProperties(level);
 
     protected override void Update()
     {
@@ -296,7 +316,8 @@ public sealed partial class SpellManager : Behaviour, ISpellUnlockTarget
         if (button is not null) button.Interactable = interactable;
     }
 
-    private static void SetTimeScale(float scale)
+    /// <summary>The pace a spell sets, through the game manager that keeps it across a pause.</summary>
+    protected virtual void SetTimeScale(float scale)
     {
         var game = GameManager.Instance;
         if (game is not null) game.SetTimeScale(scale);

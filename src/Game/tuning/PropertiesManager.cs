@@ -213,9 +213,9 @@ public class PropertiesManager : Behaviour
         CurrentPlayerStartHealthProperties = Apply(c.PlayerStartHealth, "PlayerStartHealth", CurrentPlayerStartHealthProperties, static t => TuningValidation.Table(t));
         CurrentPlayerMaxHealthProperties = Apply(c.PlayerMaxHealth, "PlayerMaxHealth", CurrentPlayerMaxHealthProperties, static t => TuningValidation.Table(t));
         CurrentHealthPickUpProperties = Apply(c.HealthPickUp, "HealthPickUp", CurrentHealthPickUpProperties, static t => TuningValidation.Table(t));
-        CurrentCoinPickUpProperties = Apply(c.CoinPickUp, "CoinPickUp", CurrentCoinPickUpProperties, TuningBounds.CoinTable);
-        CurrentObjectProperties = Apply(c.ObjectProperties, "ObjectProperties", CurrentObjectProperties, TuningBounds.ObjectProperties);
-        CurrentLaserProperties = Apply(c.LaserProperties, "LaserProperties", CurrentLaserProperties, TuningBounds.Laser);
+        CurrentCoinPickUpProperties = Apply(c.CoinPickUp, "CoinPickUp", CurrentCoinPickUpProperties, static t => TuningBounds.CoinTable(t));
+        CurrentObjectProperties = Apply(c.ObjectProperties, "ObjectProperties", CurrentObjectProperties, static t => TuningBounds.ObjectProperties(t));
+        CurrentLaserProperties = Apply(c.LaserProperties, "LaserProperties", CurrentLaserProperties, static t => TuningBounds.Laser(t));
         CurrentObjectStageDelay = Apply(c.ObjectStageDelay, "ObjectStageDelay", CurrentObjectStageDelay, TuningValidation.Any);
         CurrentSpellsUnlockStage = Apply(c.SpellsUnlockStage, "SpellsUnlockStage", CurrentSpellsUnlockStage, TuningValidation.Any);
         CurrentTutorialSpellsPercentages = Apply(c.TutorialSpellsCooldownPercentage, "TutorialSpellsCooldownPercentage",

@@ -100,15 +100,18 @@ public sealed partial class TutorialManager
             yield break;
         }
         laser.WarmLaser();
+        // The laser waits charged rather than fire within a frame that should have stopped time.
+        laser.HoldFire = true;
         double warmed = Time.ScaledTime;
         double freezeAfter = laser.ChargingDuration + 0.95 * laser.LaserTransitionTime;
-        while (copy.ActiveSelf && Time.ScaledTime - warmed < freezeAfter) yield return null;
+        while (copy.ActiveSelf && Time.ScaledTime - warmed < freezeAfter && !laser.IsReadyToFire) yield return null;
         SoundManager.Instance?.StopSound(RunSound.LaserCharge);
         Allow(true);
         Time.TimeScale = 0f;
         SetPage(LaserPage, true);
         while (copy.ActiveSelf && copy.Transform.Position.Y == BatY) yield return null;
         Time.TimeScale = 1f;
+        laser.HoldFire = false;
         Allow(false);
         while (EngineObject.IsAlive(copy) && copy.ActiveSelf) yield return null;
         SetPage(LaserPage, false);

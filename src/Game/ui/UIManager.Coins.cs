@@ -3,7 +3,7 @@ using Nightflit.Engine;
 
 namespace Nightflit.Game;
 
-public sealed partial class UIManager
+public partial class UIManager
 {
     /// <summary>The most coins that fly for one collected amount.</summary>
     public const int MaxCoins = 21;
@@ -40,13 +40,14 @@ public sealed partial class UIManager
     public void SpawnCoins(float x, float y, int amount)
     {
         if (amount <= 0) return;
+        int most = CoinsPerAmount;
         var burst = new CoinBurst
         {
             Anchor = new Vector2(x, y),
-            Count = Math.Min(amount, MaxCoins),
-            CoinValue = amount < MaxCoins + 1 ? 1 : amount / MaxCoins,
+            Count = Math.Min(amount, most),
+            CoinValue = amount <= most ? 1 : amount / most,
         };
-        burst.Remaining = amount - burst.CoinValue * MaxCoins;
+        burst.Remaining = amount - burst.CoinValue * burst.Count;
         LaunchNext(ref burst);
         if (burst.Next < burst.Count) bursts.Add(burst);
     }

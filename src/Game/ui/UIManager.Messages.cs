@@ -5,7 +5,7 @@ using Nightflit.Engine.UI;
 
 namespace Nightflit.Game;
 
-public sealed partial class UIManager
+public partial class UIManager
 {
     public const string SlowMotionUnlockedTitle = "slow  motion  unlocked";
     public const string SlowMotionUnlockedDescription = "Activate slow motion to slow down time\nSlow Motion can be upgraded from the shop";

@@ -15,7 +15,7 @@ namespace Nightflit.Game;
 /// the game clock, so it slows in slow motion and stands still while the clock is stopped. The run
 /// waits on <see cref="ExpBarFull"/> before a stage-up, so the fill speed paces the stages.
 /// </summary>
-public sealed partial class UIManager : Behaviour
+public partial class UIManager : Behaviour
 {
     /// <summary>Health units per second at which the bar follows the bat's health.</summary>
     public const float HealthUpdateSpeed = 3f;
@@ -124,7 +124,7 @@ public sealed partial class UIManager : Behaviour
     }
 
     /// <summary>Shows the value at once; the follower keeps it while it equals the bat's health.</summary>
-    public void SetHealthBarValue(float health)
+    public virtual void SetHealthBarValue(float health)
     {
         if (HealthBar is null || !float.IsFinite(health)) return;
         HealthBar.Value = health;
@@ -168,7 +168,7 @@ public sealed partial class UIManager : Behaviour
     {
         if (StageText is not null)
         {
-            StageText.GameObject.SetActive(true);
+            if (TogglesStageLabel) StageText.GameObject.SetActive(true);
             StageText.Content = string.Format(CultureInfo.InvariantCulture, "stage {0}", stage);
             stageAnimator ??= StageText.GetComponent<Animator>();
             stageAnimator?.SetTrigger(StageTrigger);
@@ -190,7 +190,7 @@ public sealed partial class UIManager : Behaviour
 
     protected override void Awake()
     {
-        if (!ManagerInstance.Claim(ref instance, this)) return;
+        if (!Claim()) return;
         ReportMissingReferences();
         stageAnimator = StageText?.GetComponent<Animator>();
         mainCamera = Camera.Main;
@@ -198,7 +198,7 @@ public sealed partial class UIManager : Behaviour
         PlaceHealthAttractor();
         if (StageText is not null)
         {
-            StageText.GameObject.SetActive(false);
+            if (TogglesStageLabel) StageText.GameObject.SetActive(false);
             StageText.Content = "stage 1";
         }
         SetNumber(CurrentStageText, 1);
@@ -207,11 +207,31 @@ public sealed partial class UIManager : Behaviour
 
     protected override void OnEnable()
     {
-        EventManager.UICoin += onSpawnCoin;
+        Events.UICoin += onSpawnCoin;
         if (!IsRoutineRunning(MotionRoutine)) StartRoutine(Motion(), MotionRoutine);
     }
 
-    protected override void OnDisable() => EventManager.UICoin -= onSpawnCoin;
+    protected override void OnDisable() => Events.UICoin -= onSpawnCoin;
+
+    protected virtual bool Claim() => ManagerInstance.Claim(ref instance, this);
+
+    /// <summary>The hub whose collected coins fly to this HUD's counter.</summary>
+    protected virtual RunEventHub Events => EventManager.Hub;
+
+    /// <summary>Whether the stage label shows at a stage-up (and hides until the first).</summary>
+    protected virtual bool TogglesStageLabel => true;
+
+    /// <summary>Seconds of game time in which the experience bar fills from empty to full.</summary>
+    protected virtual float ExpFillTime => ExpFillSeconds;
+
+    /// <summary>The frame time by which the experience bar drains at a stage-up.</summary>
+    protected virtual float DrainDeltaTime => Time.DeltaTime;
+
+    /// <summary>The most coins that fly for one collected amount.</summary>
+    protected virtual int CoinsPerAmount => MaxCoins;
+
+    /// <summary>One step of a growing health bar, after its maximum has moved to <paramref name="progress"/> of the way.</summary>
+    protected virtual void GrowStep(Slider bar, float progress) { }
 
     protected override void OnDestroy()
     {
@@ -267,7 +287,8 @@ public sealed partial class UIManager : Behaviour
         }
     }
 
-    private void FollowHealth()
+    /// <summary>Moves the bar towards the bat's health, or towards its maximum before it grows.</summary>
+    protected virtual void FollowHealth()
     {
         if (!followingHealth || updatingMaxHealth || HealthBar is null) return;
         float target = fillHealth ? HealthBar.Max : BatHealth();
@@ -315,6 +336,7 @@ public sealed partial class UIManager : Behaviour
         }
         growProgress = Mathf.Clamp01(growProgress + GrowSpeed * Time.DeltaTime);
         bar.Max = Mathf.Lerp(growInitial, growTarget, growProgress);
+        GrowStep(bar, growProgress);
         for (int i = 0; i < growUsed; i++)
         {
             var separator = MaxHealthIndicators[i];
@@ -333,7 +355,7 @@ public sealed partial class UIManager : Behaviour
             expFilling = false;
             return;
         }
-        bar.FillAmount = Mathf.MoveTowards(fill, expTarget, Time.DeltaTime / ExpFillSeconds);
+        bar.FillAmount = Mathf.MoveTowards(fill, expTarget, Time.DeltaTime / ExpFillTime);
     }
 
     /// <summary>Drains from wherever the bar stands; it ends without a last assignment, close to empty.</summary>
@@ -345,7 +367,7 @@ public sealed partial class UIManager : Behaviour
         while (step < 1f)
         {
             bar.FillAmount = Mathf.Lerp(initial, 0f, step);
-            step += Time.DeltaTime * EmptySpeed;
+            step += DrainDeltaTime * EmptySpeed;
             yield return null;
         }
     }

@@ -87,6 +87,23 @@ public sealed class AdminInputTests : IDisposable
     public async Task A_configuration_file_with_a_key_or_value_the_game_cannot_read_is_refused(string text, string reason) =>
         await AssertRefusedAsync(reason, "config", "publish", files.Write("config.json", text));
 
+    public static TheoryData<string, string> ConfigsTheGameTurnsAway => new()
+    {
+        { """{"MoveDelay":{"SpeedProperties":[{"MoveDelay":0.3},{"MoveDelay":0}]}}""",
+            "the value of \"MoveDelay\" fails the game's check: level 1 has a move delay of 0; it must be above 0" },
+        { """{"SpawningProperties_v3":{"SpawningPhases":[{"StageThreshold":-1,"MinimumObjects":3,"MaximumObjects":2,"SpawnRate":1}]}}""",
+            "the value of \"SpawningProperties_v3\" fails the game's check: phase 0 asks for 3 to 2 objects" },
+        { """{"ObjectProperties":"{\"Properties\":[{\"key\":\"Garlic\",\"value\":{\"ObjectCoin\":-1000}}]}"}""",
+            "the value of \"ObjectProperties\" fails the game's check: \"Garlic\" coins (ObjectCoin) is -1000, outside 0 to 10000" },
+        { """{"SlowMotionTimeScale":1.5}""", "the value of \"SlowMotionTimeScale\" fails the game's check: 1.5 is not a slow-down" },
+        { """{"StageExperience":{"Experience":[10,20]},"AdsCoinsReward":"-5"}""", "the value of \"AdsCoinsReward\" fails the game's check: -5 is negative" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConfigsTheGameTurnsAway))]
+    public async Task A_configuration_value_the_game_would_turn_away_is_refused_naming_the_key_and_the_fault(string text, string reason) =>
+        await AssertRefusedAsync(reason, "config", "publish", files.Write("config.json", text));
+
     [Theory]
     [InlineData(new[] { "status", "--maintenance", "maybe" }, "--maintenance takes on or off")]
     [InlineData(new[] { "status", "--lowest-build", "-1" }, "--lowest-build takes a build number")]

@@ -93,7 +93,7 @@ public sealed class RulesTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Whoever_takes_a_support_pin_may_reset_its_owners_entry_and_profile_and_nothing_more()
+    public async Task Whoever_takes_a_support_pin_may_read_and_reset_its_owners_profile_and_reset_its_entry_and_nothing_more()
     {
         using var stranger = await Player.SignUpAsync(_server);
         string blank = "{\"coins\":0}";
@@ -104,14 +104,28 @@ public sealed class RulesTests : IAsyncLifetime
             using var answer = await who.Client.PutAsync($"storage/v1/o/PlayerData/{uid}/GameData.json", new StringContent(blank));
             return answer.StatusCode;
         }
+        async Task<HttpStatusCode> Read(Player who, string path)
+        {
+            using var answer = await who.Client.GetAsync("storage/v1/" + path);
+            return answer.StatusCode;
+        }
+        using (var own = await _b.Client.PutAsync($"storage/v1/o/PlayerData/{_b.Uid}/GameData.json", new StringContent("{\"coins\":42}")))
+            Assert.Equal(HttpStatusCode.OK, own.StatusCode);
+        using (var other = await _b.Client.PutAsync($"storage/v1/o/PlayerData/{_b.Uid}/Other.json", new StringContent("{}")))
+            Assert.Equal(HttpStatusCode.OK, other.StatusCode);
 
         // Before taking the pin, A may not touch B.
         Assert.Equal(HttpStatusCode.Forbidden, await ResetEntry(_a, _b.Uid, 0));
         Assert.Equal(HttpStatusCode.Forbidden, await ResetProfile(_a, _b.Uid));
+        Assert.Equal(HttpStatusCode.Forbidden, await Read(_a, $"o/PlayerData/{_b.Uid}/GameData.json"));
         // A looks up B's pin 123 and removes it, as the take-over does.
         Assert.Equal(_b.Uid, (await _a.Client.GetJsonAsync("Pins/123.json")).Body!.GetValue<string>());
         Assert.Equal(HttpStatusCode.OK, (await _a.Client.SendJsonAsync(HttpMethod.Delete, "Pins/123.json", null)).Status);
 
+        Assert.Equal(HttpStatusCode.OK, await Read(_a, $"o/PlayerData/{_b.Uid}/GameData.json"));
+        Assert.Equal(HttpStatusCode.OK, await Read(_a, $"m/PlayerData/{_b.Uid}/GameData.json"));
+        Assert.Equal(HttpStatusCode.Forbidden, await Read(_a, $"o/PlayerData/{_b.Uid}/Other.json"));
+        Assert.Equal(HttpStatusCode.Forbidden, await Read(stranger, $"o/PlayerData/{_b.Uid}/GameData.json"));
         Assert.Equal(HttpStatusCode.Forbidden, await ResetEntry(_a, _b.Uid, 999));
         Assert.Equal(HttpStatusCode.OK, await ResetEntry(_a, _b.Uid, 0));
         Assert.Equal(HttpStatusCode.OK, await ResetProfile(_a, _b.Uid));

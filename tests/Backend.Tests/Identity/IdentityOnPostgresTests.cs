@@ -1,3 +1,4 @@
+using System.Net;
 using Nightflit.Backend.TestSupport;
 
 namespace Nightflit.Backend.Tests.Identity;
@@ -24,5 +25,28 @@ public sealed class IdentityOnPostgresTests
         using var signedIn = await onSecond.SignInAsync("bat@example.org", "moonlit-wings-7");
         var token = await OidcVerifier.VerifyAsync(second.BaseUrl, await onSecond.IdTokenForAsync(onSecond.CodeFrom(signedIn.Headers.Location!)));
         Assert.Equal("bat@example.org", token.GetClaim("email").Value);
+    }
+
+    [Fact]
+    public async Task Password_guesses_spread_over_two_instances_count_against_one_limit()
+    {
+        await using var postgres = await ThrowawayPostgres.StartAsync();
+        string database = await postgres.CreateDatabaseAsync();
+        // Twelve attempts per address and minute: two per account.
+        var settings = new Dictionary<string, string> { ["RateLimits:SignInPerMinute"] = "12" };
+        await using var first = await BackendServer.StartOnPostgresAsync(database, settings);
+        await using var second = await BackendServer.StartOnPostgresAsync(database, settings);
+        using var onFirst = new DesktopClient(first.BaseUrl);
+        using var onSecond = new DesktopClient(second.BaseUrl);
+        (await onFirst.CreateAccountAsync("bat@example.org", "moonlit-wings-7")).Dispose();
+
+        using var guessOnFirst = await onFirst.SignInAsync("bat@example.org", "guess-one");
+        using var guessOnSecond = await onSecond.SignInAsync("bat@example.org", "guess-two");
+        using var third = await onFirst.SignInAsync("bat@example.org", "moonlit-wings-7");
+
+        Assert.Equal(HttpStatusCode.Unauthorized, guessOnFirst.StatusCode);
+        Assert.Equal(HttpStatusCode.Unauthorized, guessOnSecond.StatusCode);
+        Assert.Equal(HttpStatusCode.TooManyRequests, third.StatusCode);
+        Assert.Contains("Too many attempts. Wait a minute and try again.", await third.Content.ReadAsStringAsync());
     }
 }

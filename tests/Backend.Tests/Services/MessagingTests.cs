@@ -1,5 +1,7 @@
 using System.Net;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
+using Nightflit.Backend.Messaging;
 using Nightflit.Backend.Tests.Support;
 using Nightflit.Backend.TestSupport;
 
@@ -24,6 +26,17 @@ public sealed class MessagingTests
         var (status, body) = await admin.SendJsonAsync(HttpMethod.Post, "messaging/v1/send", $$"""{"topic":"{{topic}}","data":{{data}}}""");
         Assert.Equal(HttpStatusCode.OK, status);
         return body!["id"]!.GetValue<string>();
+    }
+
+    private static async Task StreamsClosedAsync(BackendServer server)
+    {
+        var hub = server.Services.GetRequiredService<MessageHub>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (hub.OpenStreams > 0)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The server kept a stream open after its client had gone");
+            await Task.Delay(10);
+        }
     }
 
     [Theory]
@@ -56,6 +69,9 @@ public sealed class MessagingTests
         Assert.True(await again.QuietForAsync(0.5));
 
         await again.DisposeAsync();
+        // A message sent before the server has noticed a stream's end is that stream's, and passed once handed
+        // to it: the game's restart is tested once the server has closed the stream the game left.
+        await StreamsClosedAsync(server);
 
         // A game started again (no Last-Event-ID) gets what it missed since its stream left off, once.
         string whileAway = await SendAsync(server, "CoinAd8", """{"Coins":"7"}""");

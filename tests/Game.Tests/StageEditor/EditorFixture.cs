@@ -12,12 +12,14 @@ namespace Nightflit.Game.Tests;
 /// </summary>
 public sealed class EditorFixture : IDisposable
 {
-    public EditorFixture(string? dataPath = null)
+    /// <param name="server">The game's server for the editor's online start-up; none (offline) when null.</param>
+    public EditorFixture(string? dataPath = null, string? server = null)
     {
         DataPath = dataPath ?? TestDataFolder.NewPath("editor");
         OwnsData = dataPath is null;
         GameStatics.ResetAll();
-        Host = new HeadlessHost(1, DataPath);
+        OnlineSettings.Configure(server);
+        Host = new HeadlessHost(1, DataPath, audio: Sounds);
         GameScenes.RegisterAll();
         Host.LoadScene(StageEditorScene.BuildIndex);
         Host.WaitFor(() => StageEditorManager.Instance is not null && Editor.LoadedChallenges is not null, 1f, "the editor to open");
@@ -26,6 +28,9 @@ public sealed class EditorFixture : IDisposable
 
     public string DataPath { get; }
     private bool OwnsData { get; }
+
+    /// <summary>Every sound the editor and its test run started.</summary>
+    public SoundLog Sounds { get; } = new();
     public HeadlessHost Host { get; }
     public StageEditorManager Editor => StageEditorManager.Instance!;
     public TestingGameManager Test => Editor.TestGame!;
@@ -107,6 +112,7 @@ public sealed class EditorFixture : IDisposable
     {
         Host.Dispose();
         GameStatics.ResetAll();
+        OnlineSettings.Configure(null);
         if (OwnsData) TestDataFolder.Delete(DataPath);
     }
 

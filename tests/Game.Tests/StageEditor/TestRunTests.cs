@@ -32,6 +32,7 @@ public sealed class TestRunTests : IDisposable
         Assert.True(editor.Test.Player!.GameObject.ActiveSelf);
 
         editor.WaitFor(() => editor.Test.CurrentStage == 2, 30f, "the stage to be cleared");
+        Assert.Equal(1, editor.Sounds.Started(nameof(SoundManager.StageUp)));
         Assert.Equal("stage 2", editor.Test.Hud!.StageText!.Content);
         Assert.False(editor.Test.Player.GameObject.ActiveSelf);
         editor.Run(1.8f);
@@ -40,7 +41,7 @@ public sealed class TestRunTests : IDisposable
 
         Assert.False(M.IsTesting);
         Assert.True(M.StageMenu!.ActiveSelf);
-        Assert.True(editor.Test.score > 0);
+        Assert.True(editor.Test.Hud!.score > 0);
         Assert.StartsWith("Test over: all 1 stage(s) cleared", M.StatusText!.Content);
         Assert.Equal(coins, SaveManager.GetCoins());
         Assert.Equal(0, editor.Host.Runtime.ExceptionCount);
@@ -55,7 +56,7 @@ public sealed class TestRunTests : IDisposable
         editor.Place(1, 0, EditorLane.Lower, PoolID.TestingLaser);
         StartTest();
         var spawner = editor.Test.Spawner!;
-        Assert.Equal(PoolID.Garlic, spawner.bossWaveItems[0].GetComponent<ObjectController>()!.ObjectId);
+        Assert.Equal(PoolID.TestingGarlic, spawner.bossWaveItems[0].GetComponent<TestingObjectController>()!.ObjectId);
 
         editor.WaitFor(() => editor.Test.CurrentStage == 2 && spawner.bossWaveItems.Count == 2, 30f, "the second stage's objects");
         Assert.Equal(Lanes.Height(WaveLanePosition.Upper), spawner.bossWaveItems[0].Transform.Position.Y);
@@ -128,6 +129,7 @@ public sealed class TestRunTests : IDisposable
         Assert.Equal(7f, bat.Health, 3);
 
         bat.UpdateHealth(-100f, lerpHealth: false);
+        Assert.True(bat.DeathParticles!.IsPlaying);
         editor.Run(2.3f);
         Assert.False(M.IsTesting);
         Assert.StartsWith("Test over: the bat fell in stage 1 of 1", M.StatusText!.Content);

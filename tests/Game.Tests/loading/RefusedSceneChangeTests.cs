@@ -39,12 +39,12 @@ public sealed class RefusedSceneChangeTests
         menu.Host.Step(2);
         // The loading curtain covers the button now: a play request from code, as the comic's end makes one.
         menu.Story.LoadGameScene();
-        Assert.Empty(menu.SceneRequests);
         Assert.False(menu.Story.SceneRequested);
 
         menu.Host.WaitFor(() => LevelManager.Instance is { IsLoading: false, animatorPlaying: false }, 10f, "the loader to give up on the missing scene");
+        Assert.Empty(menu.ScenesLoaded());
         menu.Click("PlayButton");
-        Assert.Equal([ScreenManager.RunScene], menu.SceneRequests);
+        Assert.Equal([ScreenManager.RunScene], menu.ScenesLoaded());
     }
 
     [Fact]

@@ -46,10 +46,11 @@ public sealed class ChallengeCardTests : IDisposable
         game.Open();
 
         game.Click("FirstChallengePlay");
-        Assert.Empty(game.ChallengeRuns);
+        Assert.Empty(game.ScenesLoaded());
         game.Click("SecondChallengePlay");
 
-        Assert.Equal(["Garlic_Storm"], game.ChallengeRuns.Select(c => c.FN));
+        Assert.Equal(["Garlic_Storm"], game.ChallengesPlayed());
+        Assert.Equal([ScreenManager.RunScene], game.ScenesLoaded());
         Assert.Contains("Garlic_Storm Started", File.ReadAllText(AnalyticsManager.Instance!.Service!.FilePath));
     }
 
@@ -76,7 +77,7 @@ public sealed class ChallengeCardTests : IDisposable
         Assert.False(Shown(Second));
         game.Click("FirstChallengePlay");
 
-        Assert.Single(game.ChallengeRuns);
+        Assert.Equal(["Full_Moon_Rush"], game.ChallengesPlayed());
     }
 
     [Fact]
@@ -98,9 +99,11 @@ public sealed class ChallengeCardTests : IDisposable
         Assert.Equal(1, First.LoadChallenge!.OnClick.ListenerCount);
         Assert.Equal(1, Second.LoadChallenge!.OnClick.ListenerCount);
         game.Click("SecondChallengePlay");
-        Assert.Equal(["B_Two"], game.ChallengeRuns.Select(c => c.FN));
+        Assert.Equal(["B_Two"], game.ChallengesPlayed());
 
         // A challenge taken off the list does not stay playable on its card.
+        game.Open();
+        Assert.Equal("B Two", Second.ChallengeName!.Content);
         manager.SetChallenges([MenuFixture.Deadline("C_Three", InDays(2))]);
         Assert.Equal("C Three", First.ChallengeName.Content);
         Assert.False(Shown(Second));
@@ -166,7 +169,6 @@ public sealed class ChallengeCardTests : IDisposable
 
         Assert.False(Shown(First));
         Assert.False(Shown(Second));
-        Assert.Empty(game.ChallengeRuns);
         Assert.Contains("no valid deadline", game.DebugLog());
     }
 

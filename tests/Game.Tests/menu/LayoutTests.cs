@@ -12,7 +12,6 @@ public sealed class LayoutTests : IDisposable
     {
         ScreenManager.ResetForTests();
         CanvasScaleMatcher.ResetForTests();
-        MenuHooks.ResetForTests();
     }
 
     public void Dispose()
@@ -20,7 +19,6 @@ public sealed class LayoutTests : IDisposable
         host.Dispose();
         ScreenManager.ResetForTests();
         CanvasScaleMatcher.ResetForTests();
-        MenuHooks.ResetForTests();
     }
 
     private void PlayArea(int width, int height)

@@ -8,8 +8,10 @@ namespace Nightflit.Game.Tests;
 
 /// <summary>
 /// The real menu scene on a headless runtime, started directly: it makes the application-wide
-/// managers (offline) as a development jump does. The scene changes it asks for and the online
-/// hooks are recorded instead of followed, and the machine's clock is the test's own.
+/// managers (offline) as a development jump does. The scenes the menu leads to (the run, the
+/// tutorial, the layout screen) are stand-ins that note their builds and the challenge the level
+/// loader carried in, so the menu's requests are seen by their effect through the real loader.
+/// The machine's clock is the test's own.
 /// </summary>
 public sealed class MenuFixture : IDisposable
 {
@@ -26,8 +28,11 @@ public sealed class MenuFixture : IDisposable
     public string DataPath { get; }
     public HeadlessHost Host { get; private set; }
 
-    public List<int> SceneRequests { get; } = new();
-    public List<WeeklyChallengeFile> ChallengeRuns { get; } = new();
+    /// <summary>The scenes the menu leads to, which stand-ins take the place of here.</summary>
+    public static readonly int[] LaterScenes = [ScreenManager.RunScene, ScreenManager.TutorialScene, SpellPlacementScene.BuildIndex];
+
+    private readonly List<int> built = new();
+    private readonly List<WeeklyChallengeFile> challengesCarried = new();
 
     private DateTime now = new(2031, 3, 10, 12, 0, 0, DateTimeKind.Utc);
 
@@ -56,7 +61,24 @@ public sealed class MenuFixture : IDisposable
         return Menu;
     }
 
-    /// <summary>Ends this run of the game and starts again on the same data folder (with the same hooks recorded).</summary>
+    /// <summary>
+    /// The stand-in scenes built so far, in order, once any scene change under way has ended (the
+    /// loading screen open again). Kept across <see cref="Restart"/>.
+    /// </summary>
+    public List<int> ScenesLoaded()
+    {
+        SettleLoads();
+        return built.ToList();
+    }
+
+    /// <summary>The challenges the loader carried into the run scenes built so far, once any change under way has ended.</summary>
+    public List<string> ChallengesPlayed()
+    {
+        SettleLoads();
+        return challengesCarried.Select(c => c.FN).ToList();
+    }
+
+    /// <summary>Ends this run of the game and starts again on the same data folder (with the same stand-in scenes).</summary>
     public void Restart()
     {
         Host.Dispose();
@@ -109,15 +131,18 @@ public sealed class MenuFixture : IDisposable
         GameScenes.RegisterAll();
         // The profile first, so that a test can prepare it before the menu reads it.
         SaveManager.LoadLocalData();
-        RecordHooks();
+        foreach (var index in LaterScenes) SceneManager.Register(index, "Stand-in " + index, _ => NoteBuild(index));
         return host;
     }
 
-    private void RecordHooks()
+    private void NoteBuild(int index)
     {
-        MenuHooks.ChangeScene = SceneRequests.Add;
-        MenuHooks.LoadChallenge = ChallengeRuns.Add;
+        built.Add(index);
+        if (index == ScreenManager.RunScene && LevelManager.Instance?.challenge is { } challenge) challengesCarried.Add(challenge);
     }
+
+    private void SettleLoads() =>
+        Host.WaitFor(() => LevelManager.Instance is not { } loader || (!loader.IsLoading && !loader.animatorPlaying), 10f, "the scene change to end");
 
     private static void ResetStatics()
     {

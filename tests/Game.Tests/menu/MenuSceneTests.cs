@@ -54,7 +54,7 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(shown, game.Exists("CustomizeSpells") && GameObject.Find("CustomizeSpells")!.ActiveInHierarchy);
         if (!shown) return;
         game.Click("CustomizeSpells");
-        Assert.Equal([4], game.SceneRequests);
+        Assert.Equal([4], game.ScenesLoaded());
     }
 
     [Fact]
@@ -173,7 +173,6 @@ public sealed class MenuSceneTests : IDisposable
     {
         SaveManager.PlayerData!.playerUsername = "Vesper";
         var menu = game.Open();
-        MenuHooks.ResetForTests();
         menu.UserNameInput!.Text = "Batty";
 
         menu.UpdateUsername();

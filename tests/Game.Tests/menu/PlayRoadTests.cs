@@ -23,21 +23,20 @@ public sealed class PlayRoadTests : IDisposable
         Assert.True(game.Story.Director!.IsPlaying);
         Assert.True(Preferences.HasKey(PreferenceKeys.DuskveilComic));
         Assert.False(game.Sound.MenuBackgroundMusic!.IsPlaying);
-        Assert.Empty(game.SceneRequests);
+        Assert.Empty(game.ScenesLoaded());
 
         game.Host.Advance(ComicLength - 0.5f);
-        Assert.Empty(game.SceneRequests);
+        Assert.Empty(game.ScenesLoaded());
         game.Host.Advance(0.6f);
-        Assert.Equal([ScreenManager.TutorialScene], game.SceneRequests);
+        Assert.Equal([ScreenManager.TutorialScene], game.ScenesLoaded());
 
         // The tutorial's start button marks it done; the next menu leads straight to the run.
         SaveManager.UpdateTutorialComplete(true);
-        game.SceneRequests.Clear();
         game.Open();
         game.Click("PlayButton");
 
         Assert.False(game.Story.ComicShowing);
-        Assert.Equal([ScreenManager.RunScene], game.SceneRequests);
+        Assert.Equal([ScreenManager.TutorialScene, ScreenManager.RunScene], game.ScenesLoaded());
     }
 
     [Fact]
@@ -51,7 +50,7 @@ public sealed class PlayRoadTests : IDisposable
         game.Click("PlayButton");
 
         Assert.False(game.Story.ComicShowing);
-        Assert.Equal([ScreenManager.TutorialScene], game.SceneRequests);
+        Assert.Equal([ScreenManager.TutorialScene], game.ScenesLoaded());
     }
 
     [Theory]
@@ -63,19 +62,23 @@ public sealed class PlayRoadTests : IDisposable
         game.Open();
         game.Click("PlayButton");
         game.Host.Advance(2f);
+        var story = game.Story;
+        var quit = game.Get<AreYouSure>("QuitDialog");
 
         switch (how)
         {
-            case "play": game.Story.LoadGameScene(); break;
+            case "play": story.LoadGameScene(); break;
             case "skip": game.Click("SkipComic"); break;
             default: game.PressKey(Key.Escape); break;
         }
 
-        Assert.Equal([ScreenManager.TutorialScene], game.SceneRequests);
-        Assert.False(game.Get<AreYouSure>("QuitDialog").IsOpen);
+        Assert.True(LevelManager.Instance!.IsLoading);
+        Assert.False(quit.IsOpen);
+        Assert.Equal([ScreenManager.TutorialScene], game.ScenesLoaded());
+        // The comic's own end, and a late press on the menu that has gone, ask for nothing more.
         game.Host.Advance(ComicLength);
-        game.Story.LoadGameScene();
-        Assert.Equal([ScreenManager.TutorialScene], game.SceneRequests);
+        story.LoadGameScene();
+        Assert.Equal([ScreenManager.TutorialScene], game.ScenesLoaded());
     }
 
     [Fact]
@@ -115,7 +118,7 @@ public sealed class PlayRoadTests : IDisposable
         Assert.True(game.Story.Director.Time < 0.1f);
         // Only the second showing's wait leads on.
         game.Host.Advance(ComicLength - 1f);
-        Assert.Empty(game.SceneRequests);
+        Assert.Empty(game.ScenesLoaded());
     }
 
     [Fact]

@@ -95,6 +95,6 @@ public sealed class QuitDialogTests : IDisposable
         game.Host.TapScreen(MenuFixture.Centre(game.Get<Button>("PlayButton")));
 
         Assert.False(game.Story.ComicShowing);
-        Assert.Empty(game.SceneRequests);
+        Assert.Empty(game.ScenesLoaded());
     }
 }

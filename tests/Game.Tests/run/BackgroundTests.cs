@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightflit.Engine;
 using Nightflit.Game.Content;
+using Nightflit.Game.Tests.Ui;
 
 namespace Nightflit.Game.Tests;
 
@@ -48,6 +49,33 @@ public sealed class BackgroundTests : IDisposable
         }
 
         Assert.All(swaps, s => Assert.True(s >= 2));
+    }
+
+    [Fact]
+    public void The_moon_stands_still_high_on_the_right_while_the_sky_tiles_scroll_past_it()
+    {
+        var background = Build();
+        var moon = background.GameObject.GetComponentsInChildrenList<SpriteRenderer>().Single(r => r.Sprite?.Name == "moon");
+        var sky = background.backgroundSprites[0];
+        var start = moon.Transform.Position;
+        int swaps = 0;
+        bool move1 = sky.move1;
+        background.UpdateSpeed(true);
+
+        for (int frame = 0; frame < 600; frame++)
+        {
+            run.Host.Step();
+            if (sky.move1 != move1) (swaps, move1) = (swaps + 1, sky.move1);
+            Assert.Equal(start, moon.Transform.Position);
+        }
+
+        Assert.True(swaps >= 2, $"the sky tiles swapped {swaps} times");
+        Assert.InRange(start.X, 0.1f * run.Camera.HalfWidth, run.Camera.HalfWidth);
+        Assert.InRange(start.Y, 0.1f * run.Camera.OrthographicSize, run.Camera.OrthographicSize);
+        // Drawn over the sky and under the hills.
+        var renderers = background.GameObject.GetComponentsInChildrenList<SpriteRenderer>();
+        int Order(string sprite) => renderers.First(r => r.Sprite?.Name == sprite).SortingOrder;
+        Assert.InRange(moon.SortingOrder, Order("bg_sky") + 1, Order("bg_hills") - 1);
     }
 
     [Fact]

@@ -242,6 +242,29 @@ public sealed class RunScreensFlowTests
     }
 
     [Fact]
+    public void The_shop_button_of_the_final_panel_opens_the_menu_on_the_shop_upgrades_once()
+    {
+        using var run = RunScoredAndDeclined(highScore: 5);
+        run.Host.Click("Confirm");
+        Assert.True(ScreenGroups.IsFullyShown(EndScreen.realendgame));
+
+        run.Host.Click("GoToShop");
+
+        MenuLoaded(run);
+        Assert.True(ShopManager.Instance is { IsShopOpen: true });
+        Assert.True(GameObject.Find("UpgradesPage") is { ActiveInHierarchy: true });
+        Assert.Equal(4, SaveManager.GetCoins());
+
+        LevelManager.RequestScene(LevelManager.MenuScene);
+        MenuLoaded(run);
+        Assert.False(ShopManager.Instance!.IsShopOpen);
+    }
+
+    private static void MenuLoaded(RunSceneFixture run) =>
+        run.WaitFor(() => SceneManager.ActiveScene.BuildIndex == LevelManager.MenuScene && LevelManager.Instance is { IsLoading: false, animatorPlaying: false },
+            8f, "the menu");
+
+    [Fact]
     public void Quitting_from_the_pause_menu_saves_the_profile_and_ends_the_game()
     {
         using var run = new RunSceneFixture(profile: d => d.playerCoins = 77, tuning: RunTuning.NoWaves);

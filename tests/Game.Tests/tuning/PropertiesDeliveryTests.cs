@@ -131,28 +131,34 @@ public sealed class PropertiesDeliveryTests : IDisposable
         Assert.Equal("<b>Speed:</b>\n<size=20>100%</size>", m.GetPlayerSpeedProperty(0).ToString());
     }
 
+    /// <summary>Delivered values the game turns away, by the field of <see cref="FetchedConfigs"/> that carries them.</summary>
+    public static TheoryData<string, string> BadValues => new()
+    {
+        { nameof(FetchedConfigs.SpawningProperties), "not json" },
+        { nameof(FetchedConfigs.SpawningProperties), """{"SpawningPhases":[]}""" },
+        { nameof(FetchedConfigs.SpawningProperties), """{"SpawningPhases":[{"StageThreshold":-1,"MaximumObjects":2,"SpawnRate":0}]}""" },
+        { nameof(FetchedConfigs.StageExperience), """{"Experience":[100,0]}""" },
+        { nameof(FetchedConfigs.StageExperience), "{}" },
+        { nameof(FetchedConfigs.PlayerSpeed), """{"SpeedProperties":[{"MoveDelay":0}]}""" },
+        { nameof(FetchedConfigs.PlayerSpeed), """{"Properties":[{"MoveDelay":0.2}]}""" },
+        { nameof(FetchedConfigs.PlayerStartHealth), """{"Properties":[{"StartHealthMultiplier":"lots"}]}""" },
+        { nameof(FetchedConfigs.PlayerMaxHealth), """{"Properties":null}""" },
+        { nameof(FetchedConfigs.HealthPickUp), """{"Properties":[]}""" },
+        { nameof(FetchedConfigs.CoinPickUp), """{"Properties":[{"AdditionalCoin":5}]}""" },
+        { nameof(FetchedConfigs.ObjectProperties), """{"Properties":[{"key":"Garlic","value":{}},{"key":"Garlic","value":{}}]}""" },
+        { nameof(FetchedConfigs.ObjectProperties), """{"Properties":[{"value":{}}]}""" },
+        { nameof(FetchedConfigs.LaserProperties), """{"LaserTransitionTime":0,"LaserDuration":3}""" },
+        { nameof(FetchedConfigs.LaserProperties), "null" },
+        { nameof(FetchedConfigs.TutorialSpellsCooldownPercentage), """{"SlowMotionPercentage":1.5}""" },
+        { nameof(FetchedConfigs.SpellsUnlockStage), "[1,2,3]" },
+        { nameof(FetchedConfigs.SlowMotionTimeScale), "0" },
+        { nameof(FetchedConfigs.SlowMotionTimeScale), "NaN" },
+        { nameof(FetchedConfigs.AdsCoins), "-5" },
+        { nameof(FetchedConfigs.SecondsBetweenCoinAds), "-1" },
+    };
+
     [Theory]
-    [InlineData(nameof(FetchedConfigs.SpawningProperties), "not json")]
-    [InlineData(nameof(FetchedConfigs.SpawningProperties), """{"SpawningPhases":[]}""")]
-    [InlineData(nameof(FetchedConfigs.SpawningProperties), """{"SpawningPhases":[{"StageThreshold":-1,"MaximumObjects":2,"SpawnRate":0}]}""")]
-    [InlineData(nameof(FetchedConfigs.StageExperience), """{"Experience":[100,0]}""")]
-    [InlineData(nameof(FetchedConfigs.StageExperience), "{}")]
-    [InlineData(nameof(FetchedConfigs.PlayerSpeed), """{"SpeedProperties":[{"MoveDelay":0}]}""")]
-    [InlineData(nameof(FetchedConfigs.PlayerSpeed), """{"Properties":[{"MoveDelay":0.2}]}""")]
-    [InlineData(nameof(FetchedConfigs.PlayerStartHealth), """{"Properties":[{"StartHealthMultiplier":"lots"}]}""")]
-    [InlineData(nameof(FetchedConfigs.PlayerMaxHealth), """{"Properties":null}""")]
-    [InlineData(nameof(FetchedConfigs.HealthPickUp), """{"Properties":[]}""")]
-    [InlineData(nameof(FetchedConfigs.CoinPickUp), """{"Properties":[{"AdditionalCoin":5}]}""")]
-    [InlineData(nameof(FetchedConfigs.ObjectProperties), """{"Properties":[{"key":"Garlic","value":{}},{"key":"Garlic","value":{}}]}""")]
-    [InlineData(nameof(FetchedConfigs.ObjectProperties), """{"Properties":[{"value":{}}]}""")]
-    [InlineData(nameof(FetchedConfigs.LaserProperties), """{"LaserTransitionTime":0,"LaserDuration":3}""")]
-    [InlineData(nameof(FetchedConfigs.LaserProperties), "null")]
-    [InlineData(nameof(FetchedConfigs.TutorialSpellsCooldownPercentage), """{"SlowMotionPercentage":1.5}""")]
-    [InlineData(nameof(FetchedConfigs.SpellsUnlockStage), "[1,2,3]")]
-    [InlineData(nameof(FetchedConfigs.SlowMotionTimeScale), "0")]
-    [InlineData(nameof(FetchedConfigs.SlowMotionTimeScale), "NaN")]
-    [InlineData(nameof(FetchedConfigs.AdsCoins), "-5")]
-    [InlineData(nameof(FetchedConfigs.SecondsBetweenCoinAds), "-1")]
+    [MemberData(nameof(BadValues))]
     public void A_bad_value_is_rejected_alone_and_the_rest_applies(string key, string bad)
     {
         var m = fixture.CreateManager();

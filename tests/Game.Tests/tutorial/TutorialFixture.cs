@@ -9,11 +9,12 @@ namespace Nightflit.Game.Tests;
 /// </summary>
 public sealed class TutorialFixture : IDisposable
 {
-    public TutorialFixture(int seed = 1)
+    /// <param name="frameTime">Seconds per frame: longer than the default plays it as a slow machine does.</param>
+    public TutorialFixture(int seed = 1, float frameTime = HeadlessHost.DefaultFrameTime)
     {
         DataPath = TestDataFolder.NewPath("tutorial");
         ResetStatics();
-        Host = new HeadlessHost(seed, DataPath);
+        Host = new HeadlessHost(seed, DataPath, frameTime);
         GameScenes.RegisterAll();
         Host.LoadScene(TutorialScene.BuildIndex);
         WaitFor(() => Tutorial.CurrentLesson == "MoveDown", 1f, "the first lesson");

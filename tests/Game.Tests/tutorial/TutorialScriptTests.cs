@@ -160,6 +160,24 @@ public sealed class TutorialScriptTests
         Assert.False(t.Tutorial.IsPageShown(TutorialManager.LaserPage));
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    [InlineData(1f / 3f)]
+    public void On_slow_frames_time_still_stops_before_the_laser_fires_and_the_bat_escapes_unhurt(float frameTime)
+    {
+        using var t = new TutorialFixture(frameTime: frameTime);
+        t.ReachLaserLesson();
+        var laser = t.Tutorial.CurrentObject!.GetComponent<LaserController>()!;
+        float health = t.Bat.Health;
+
+        t.WaitFor(() => Time.TimeScale == 0f, 10f, "the laser freeze");
+        Assert.False(laser.LaserCollider!.Enabled, "the beam fired before time stood still");
+        t.PassLaser(Key.Up);
+
+        Assert.Equal(health, t.Bat.Health);
+    }
+
     [Fact]
     public void The_heart_waits_for_the_dismiss_then_heals_the_bat_and_the_full_bar_freezes_the_game_until_dismissed()
     {

@@ -36,12 +36,13 @@ public static class RunScene
         PlayFieldTouchArea.Build(screens.Canvas.Transform).SetAsFirstSibling();
         SlowMotionTint.Build(screens.Canvas.Transform);
         BuildJuice(camera, screens.Canvas.Transform);
-        new GameObject("GameManager").AddComponent<GameManager>(g =>
+        var game = new GameObject("GameManager").AddComponent<GameManager>(g =>
         {
             g.player = bat;
             g.BackgroundCTRL = background;
             g.StageUpParticles = StageUpParticles();
         });
+        screens.EndGame.Shop.OnClick.AddListener(game.GoToShop);
         new GameObject("SpellManager").AddComponent<SpellManager>(s => LinkSpells(s, bat, screens.Hud));
         // The buttons go where the player placed them on the layout screen.
         new GameObject("SpellLocationManager").AddComponent<SpellLocationManager>(l =>
@@ -111,16 +112,20 @@ public static class RunScene
     }
 
     /// <summary>The pools and the factory with a template for every kind the run spawns.</summary>
-    internal static void BuildPools()
+    internal static void BuildPools() => BuildPools(RunTemplates.AddTo, RunTemplates.AddPrewarmCounts);
+
+    /// <summary>The factory with the given templates and the HUD coin, and the pool that makes the given counts ahead.</summary>
+    internal static void BuildPools(Action<FactoryCatalog> templates, Action<SerializableDictionary<PoolID, int>> prewarm)
     {
         new GameObject("FactoryManager").AddComponent<FactoryManager>(f =>
         {
-            RunTemplates.AddTo(f.Catalog);
+            templates(f.Catalog);
             RunHudBuilder.AddCoinTemplate(f.Catalog);
         });
         new GameObject("PoolManager").AddComponent<PoolManager>(p =>
         {
-            RunTemplates.AddPrewarmCounts(p.PrewarmCounts);
+            prewarm(p.PrewarmCounts);
+            // Every run kind's effects are in both catalogs; the coin's burst has its reserve in each.
             RunTemplates.AddReserveCounts(p.ReserveCounts);
             // A collected coin flies a couple of HUD coins; a challenge reward up to 21.
             p.PrewarmCounts.Set(PoolID.UICoin, UIManager.MaxCoins);

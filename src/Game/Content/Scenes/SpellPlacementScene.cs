@@ -49,7 +49,8 @@ public static class SpellPlacementScene
         var camera = go.AddComponent<Camera>(c => { c.OrthographicSize = 9f; c.BackgroundColor = ShopStyle.Sky; });
         // The strips are 10.8 units tall; the view is 18.
         var fill = new Vector3(18f / 10.8f, 18f / 10.8f, 1f);
-        Sprite("Sky", art.Sprite("bg_sky/bg_sky"), new Vector3(0f, 0f, 10f), -10).Transform.LocalScale = fill;
+        Sprite("Sky", art.Sprite("bg_sky/bg_sky"), new Vector3(0f, 0f, 10f), -11).Transform.LocalScale = fill;
+        MoonTemplate.Build(null, fill.X, order: -10, art);
         Sprite("Hills", art.Sprite("bg_hills/bg_hills"), new Vector3(0f, 0f, 9f), -9).Transform.LocalScale = fill;
         Sprite("Village", art.Sprite("bg_village/bg_village"), new Vector3(0f, 0f, 8f), -8).Transform.LocalScale = fill;
         var bat = Sprite("Bat", art.Sprite("bat/flap_0"), new Vector3(-11f, 0f, 0f), 10);

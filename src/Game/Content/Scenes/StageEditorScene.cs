@@ -6,8 +6,9 @@ namespace Nightflit.Game.Content;
 
 /// <summary>
 /// The stage editor's scene (build index 10, reached only by --editor): the editor's screen over
-/// the run's night sky, and the test run beside it, made of the run's own play field, bat, pools,
-/// spells and HUD, asleep until a test starts.
+/// the run's night sky, and the test run beside it, made of the run's play field and the test
+/// twins of its bat, pooled objects, spells and HUD, asleep until a test starts; and the editor's
+/// own online start-up, which fetches the remote configuration.
 /// </summary>
 public static class StageEditorScene
 {
@@ -19,10 +20,10 @@ public static class StageEditorScene
         var camera = RunScene.BuildCamera();
         var background = BackgroundTemplate.Build();
         RunScene.BuildLaneGuides();
-        RunScene.BuildPools();
+        RunScene.BuildPools(TestTemplates.AddTo, TestTemplates.AddPrewarmCounts);
         RunScene.BuildScoreLine(keepsScore: false);
         RunTemplates.BuildDestroyLine();
-        var bat = BatTemplate.Build(camera);
+        var bat = BatTemplate.Build<TestingPlayerController>(camera);
 
         var testGo = new GameObject("TestingGameManager");
         var test = testGo.AddComponent<TestingGameManager>(t =>
@@ -32,12 +33,14 @@ public static class StageEditorScene
             t.Player = bat;
         });
         var testCanvas = UIFactory.CreateCanvas("TestCanvas", RunScreensBuilder.SortOrder, matchWidthOrHeight: 0.5f);
-        var hud = TestRunScreen.Build(testCanvas.Transform, test, out var gameMenu);
-        var spawner = new GameObject("TestingSpawningManager").AddComponent<TestingSpawningManager>(s => s.Hud = hud.Manager);
-        var spells = new GameObject("SpellManager").AddComponent<SpellManager>(s => RunScene.LinkSpells(s, bat, hud));
+        var hud = TestRunScreen.Build(testCanvas.Transform, test, out var gameMenu, out var tint);
+        var testHud = (TestingUIManager)hud.Manager;
+        var spawner = new GameObject("TestingSpawningManager").AddComponent<TestingSpawningManager>(s => s.Hud = testHud);
+        var spells = new GameObject("TestingSpellManager").AddComponent<TestingSpellManager>(s => RunScene.LinkSpells(s, bat, hud));
+        tint.Spells = spells;
         test.Spawner = spawner;
         test.Spells = spells;
-        test.Hud = hud.Manager;
+        test.Hud = testHud;
 
         var canvas = UIFactory.CreateCanvas("EditorCanvas", RunScreensBuilder.SortOrder + 10, matchWidthOrHeight: 0.5f);
         var menu = UIFactory.CreateObject("StageMenu", canvas.Transform);
@@ -46,6 +49,9 @@ public static class StageEditorScene
         var targets = new List<GameObject> { spawner.GameObject, spells.GameObject, hud.Root.GameObject };
         managerGo.AddComponent<TestModeSwitch>(s => s.Targets = targets);
         managerGo.AddComponent<FileManager>();
+        var online = new GameObject("TestingFirebaseManager");
+        var config = online.AddComponent<TestingRemoteConfig>();
+        online.AddComponent<TestingFirebaseManager>(f => f.RemoteConfig = config);
         var dialog = StageEditorPanels.BuildDialog(canvas.Transform);
         var editor = managerGo.AddComponent<StageEditorManager>(m =>
         {

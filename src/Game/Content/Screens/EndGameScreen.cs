@@ -8,5 +8,6 @@ public sealed record EndGameScreen(
     Button Revive,
     Button NoThanks,
     Button MainMenu,
+    Button Shop,
     Button NewGame,
     Button ConfirmUserName);

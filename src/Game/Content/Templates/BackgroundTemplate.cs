@@ -5,7 +5,7 @@ namespace Nightflit.Game.Content;
 
 /// <summary>
 /// The run's backdrop: three layers (sky, hills, village), each a pair of tiles scrolling at its
-/// own speed, farther layers slower. The tiles are 19.2 units wide in the container's space; the
+/// own speed, farther layers slower, and the moon between the sky and the hills, standing still. The tiles are 19.2 units wide in the container's space; the
 /// container is scaled so that one tile fills the camera's view, wider screens included.
 /// </summary>
 public static class BackgroundTemplate
@@ -29,6 +29,7 @@ public static class BackgroundTemplate
         float scale = cameraSize * 2f / TileHeight * ScreenManager.AspectCorrect * Overscan;
         container.Transform.LocalScale = new Vector3(scale, scale, 1f);
         Pair(container.Transform, "Sky", "bg_sky/bg_sky", SkySpeed, order: -30);
+        MoonTemplate.Build(container.Transform, 1f, order: -25);
         Pair(container.Transform, "Hills", "bg_hills/bg_hills", HillsSpeed, order: -20);
         Pair(container.Transform, "Village", "bg_village/bg_village", VillageSpeed, order: -10);
         return container.AddComponent<BackgroundManager>();

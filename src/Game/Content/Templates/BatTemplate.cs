@@ -14,7 +14,10 @@ public static class BatTemplate
     public static readonly Vector3 ShootPointOffset = new(1.4f, 0f, 0f);
 
     /// <summary>Builds the bat in the middle lane; <paramref name="camera"/> reads the taps (the main camera when null).</summary>
-    public static PlayerController Build(Camera? camera = null, string name = "Bat")
+    public static PlayerController Build(Camera? camera = null, string name = "Bat") => Build<PlayerController>(camera, name);
+
+    /// <summary>The bat flown by <typeparamref name="T"/>.</summary>
+    public static T Build<T>(Camera? camera = null, string name = "Bat") where T : PlayerController, new()
     {
         var death = EffectTemplates.DeathBurst();
         var bat = new GameObject(name);
@@ -25,7 +28,7 @@ public static class BatTemplate
         shootPoint.LocalPosition = ShootPointOffset;
         Visual(bat);
         bat.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2f, 1.3f));
-        return bat.AddComponent<PlayerController>(p =>
+        return bat.AddComponent<T>(p =>
         {
             p.MainCamera = camera;
             p.increment = Lanes.Spacing;

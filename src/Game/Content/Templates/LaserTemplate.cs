@@ -22,7 +22,10 @@ public static class LaserTemplate
     /// <summary>World units of beam covered by one copy of its texture.</summary>
     private const float BeamTextureLength = 2.56f;
 
-    public static readonly Prefab Laser = new("Laser", go =>
+    public static readonly Prefab Laser = new("Laser", static go => Build<LaserController>(go));
+
+    /// <summary>The laser's parts, run by <typeparamref name="T"/>.</summary>
+    internal static T Build<T>(GameObject go) where T : LaserController, new()
     {
         var device = Device(go);
         var warning = Line(go, "Warning", RunArt.Current.Texture("laser_warning/warning"), 0.16f, 1f / 1.28f, scroll: 1.5f);
@@ -36,7 +39,7 @@ public static class LaserTemplate
         var edge = beam.GameObject.AddComponent<EdgeCollider2D>(e => e.EdgeRadius = 0.3f);
         edge.Enabled = false;
         var tip = Tip(go);
-        go.AddComponent<LaserController>(l =>
+        return go.AddComponent<T>(l =>
         {
             l.Tesla = device;
             l.WarningLine = warning;
@@ -44,7 +47,7 @@ public static class LaserTemplate
             l.LaserCollider = edge;
             l.ParticleFollow = tip;
         });
-    });
+    }
 
     private static GameObject Device(GameObject laser)
     {

@@ -17,27 +17,38 @@ public static class ObstacleTemplates
         new CurveKey(78f, 3.4f),
         new CurveKey(90f, 3.5f));
 
-    public static readonly Prefab Garlic = new("Garlic", go =>
-    {
-        Look(go, "garlic/garlic");
-        go.AddComponent<CircleCollider2D>(c => c.Radius = 0.7f);
-        Tuned<ObjectController>(go, RunTags.Garlic, PoolID.Garlic, PoolID.GarlicEffect);
-    });
+    public static readonly Prefab Garlic = new("Garlic", static go => BuildGarlic<ObjectController>(go, PoolID.Garlic));
 
-    public static readonly Prefab SilverBullet = new("SilverBullet", go =>
-    {
-        Look(go, "bullet/bullet");
-        go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1.6f, 0.6f));
-        Tuned<ObjectController>(go, RunTags.SilverBullet, PoolID.SilverBullet, PoolID.BulletEffect);
-    });
+    public static readonly Prefab SilverBullet = new("SilverBullet", static go => BuildSilverBullet<ObjectController>(go, PoolID.SilverBullet));
 
-    public static readonly Prefab Stake = new("Stake", go =>
+    public static readonly Prefab Stake = new("Stake", static go =>
     {
-        Look(go, "stake/stake");
-        go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2f, 0.45f));
+        StakeBody(go);
         var stake = Tuned<StakeController>(go, RunTags.Stake, PoolID.Stake, PoolID.StakeEffect);
         stake.Trajectory = StakePath;
     });
+
+    /// <summary>Garlic flown by <typeparamref name="T"/> as the kind <paramref name="kind"/>.</summary>
+    internal static T BuildGarlic<T>(GameObject go, PoolID kind) where T : ObjectController, new()
+    {
+        Look(go, "garlic/garlic");
+        go.AddComponent<CircleCollider2D>(c => c.Radius = 0.7f);
+        return Tuned<T>(go, RunTags.Garlic, kind, PoolID.GarlicEffect);
+    }
+
+    internal static T BuildSilverBullet<T>(GameObject go, PoolID kind) where T : ObjectController, new()
+    {
+        Look(go, "bullet/bullet");
+        go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1.6f, 0.6f));
+        return Tuned<T>(go, RunTags.SilverBullet, kind, PoolID.BulletEffect);
+    }
+
+    /// <summary>The stake's picture and contact area, without what flies it.</summary>
+    internal static void StakeBody(GameObject go)
+    {
+        Look(go, "stake/stake");
+        go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2f, 0.45f));
+    }
 
     internal static void Look(GameObject go, string sprite, int order = 10)
     {

@@ -15,6 +15,12 @@ public static class RunTemplates
         Set(catalog, PoolID.Health, PickupTemplates.Health);
         Set(catalog, PoolID.Coin, PickupTemplates.Coin);
         Set(catalog, PoolID.Laser, LaserTemplate.Laser);
+        AddEffectsTo(catalog);
+    }
+
+    /// <summary>Adds the effects and spell projectiles that every play field's objects and bat take from the pool.</summary>
+    internal static void AddEffectsTo(FactoryCatalog catalog)
+    {
         Set(catalog, PoolID.GarlicEffect, EffectTemplates.GarlicEffect);
         Set(catalog, PoolID.BulletEffect, EffectTemplates.BulletEffect);
         Set(catalog, PoolID.StakeEffect, EffectTemplates.StakeEffect);
@@ -66,6 +72,6 @@ public static class RunTemplates
         return line;
     }
 
-    private static void Set(FactoryCatalog catalog, PoolID kind, Prefab template) =>
+    internal static void Set(FactoryCatalog catalog, PoolID kind, Prefab template) =>
         catalog.Set(kind, new FactoryCategory(template));
 }

@@ -13,7 +13,7 @@ namespace Nightflit.Game;
 /// harm in set ways while it casts. It flies and counts its move delay on real time, so slow
 /// motion slows the world but not the bat.
 /// </summary>
-public sealed class PlayerController : Behaviour
+public class PlayerController : Behaviour
 {
     /// <summary>Health points per section.</summary>
     public const float HealthIncrement = 5f;
@@ -125,7 +125,7 @@ public sealed class PlayerController : Behaviour
         additionalCoins = properties.AdditionalCoins;
         currentSection = SectionOf(Health);
         SoundManager.Instance?.PlaySound(RunSound.WingsBat);
-        UIManager.Instance?.SetHealthBar(Health, currentSection * HealthIncrement, currentSection, readHealth);
+        Hud?.SetHealthBar(Health, currentSection * HealthIncrement, currentSection, readHealth);
         targetPos = Transform.Position2D;
         movementSpeed = UsableMoveTime(properties.MoveTime);
         moveDelay = 0f;
@@ -158,12 +158,13 @@ public sealed class PlayerController : Behaviour
             return;
         }
         Health = Math.Clamp(Health + objectHealth, 0f, MaxHealth);
-        if (!lerpHealth) UIManager.Instance?.SetHealthBarValue(Health);
+        if (!lerpHealth) Hud?.SetHealthBarValue(Health);
+        else EaseHealthBar();
         if (Health >= CurrentMaxHealth && currentSection < maxSections)
         {
             SoundManager.Instance?.PlaySound(RunSound.HealthIncrease);
             currentSection = SectionOf(Health);
-            UIManager.Instance?.UpdateMaxHealth(CurrentMaxHealth, currentSection);
+            GrowHealthBar();
         }
         if (Health <= 0f && GameObject.ActiveSelf) Die();
     }
@@ -237,19 +238,19 @@ public sealed class PlayerController : Behaviour
         // Off until a run starts it.
         Enabled = false;
         targetPos = Transform.Position2D;
-        BatSkin.Apply(animator);
+        ApplySkin(animator);
     }
 
     protected override void OnEnable()
     {
-        EventManager.addHealth += onAddHealth;
-        EventManager.laserDestroyed += onLaserDestroyed;
+        Events.addHealth += onAddHealth;
+        Events.laserDestroyed += onLaserDestroyed;
     }
 
     protected override void OnDisable()
     {
-        EventManager.addHealth -= onAddHealth;
-        EventManager.laserDestroyed -= onLaserDestroyed;
+        Events.addHealth -= onAddHealth;
+        Events.laserDestroyed -= onLaserDestroyed;
         SoundManager.Instance?.StopSound(RunSound.WingsBat);
         // The rings' routine ends with the bat's object; waves it had not emitted die with it.
         ringWaves = 0;
@@ -341,7 +342,8 @@ public sealed class PlayerController : Behaviour
 
     private void PlayMoveEffect() => moveEffects.Play(MoveEffect, Transform.Position);
 
-    private void KeepWingsSound()
+    /// <summary>The wings go quiet while the game clock stands and flap again when it runs.</summary>
+    protected virtual void KeepWingsSound()
     {
         bool playing = SoundManager.Instance?.IsSoundPlaying(RunSound.WingsBat) == true;
         if (Time.TimeScale == 0f)
@@ -366,7 +368,7 @@ public sealed class PlayerController : Behaviour
         var coin = ObjectOf(other);
         if (coin is null) return;
         coin.AddObjectProperties();
-        EventManager.RaiseCoinPickedUp(coin.ObjectCoins + additionalCoins);
+        CoinCollected(coin.ObjectCoins + additionalCoins);
         SoundManager.Instance?.PlaySound(RunSound.CoinHit);
         coin.CoinPickedUp();
     }
@@ -399,7 +401,7 @@ public sealed class PlayerController : Behaviour
     {
         if (burningLasers.Contains(laser)) return;
         burningLasers.Add(laser);
-        burnDamage.Add(-LaserController.Damage);
+        burnDamage.Add(-LaserDamage);
         Burn(burnDamage.Count - 1);
     }
 
@@ -423,16 +425,42 @@ public sealed class PlayerController : Behaviour
         burnDamage.Clear();
     }
 
-    private void Die()
+    protected virtual void Die()
     {
         GameObject.SetActive(false);
         SoundManager.Instance?.StopSound(RunSound.WingsBat);
-        EventManager.RaisePlayerDied();
+        Events.RaisePlayerDied();
         ScreenJuice.Instance?.BatDied();
+        PlayDeathParticles();
+    }
+
+    /// <summary>The last burst, where the bat is.</summary>
+    protected void PlayDeathParticles()
+    {
         if (DeathParticles is null) return;
         DeathParticles.Transform.Position = Transform.Position;
         DeathParticles.PlayWithChildren();
     }
+
+    /// <summary>The hub the bat's heals, death and spell ends go through.</summary>
+    protected virtual RunEventHub Events => EventManager.Hub;
+
+    /// <summary>The HUD whose health bar shows the bat's health.</summary>
+    protected virtual UIManager? Hud => UIManager.Instance;
+
+    /// <summary>Health per second a laser's beam burns.</summary>
+    protected virtual float LaserDamage => LaserController.Damage;
+
+    protected virtual void ApplySkin(Animator? batAnimator) => BatSkin.Apply(batAnimator);
+
+    /// <summary>A health change that the bar eases to; the run's bar follows the bat by itself.</summary>
+    protected virtual void EaseHealthBar() { }
+
+    /// <summary>The bar grows to the new maximum once it has filled up.</summary>
+    protected virtual void GrowHealthBar() => Hud?.UpdateMaxHealth(CurrentMaxHealth, currentSection);
+
+    /// <summary>A collected coin's worth goes to the run's coins.</summary>
+    protected virtual void CoinCollected(int coins) => EventManager.RaiseCoinPickedUp(coins);
 
     /// <summary>A move time that is not a number would stop the bat for good; it moves freely instead.</summary>
     private static float UsableMoveTime(float moveTime)
@@ -448,7 +476,7 @@ public sealed class PlayerController : Behaviour
     private void FinishCyclone()
     {
         animator?.SetBool(BatAnimation.CycloneSpawnedFlag, true);
-        EventManager.RaiseActivateCooldown(Spell.Cyclone, 0f);
+        Events.RaiseActivateCooldown(Spell.Cyclone, 0f);
         castingSpell = false;
         currentImmunity = Immunity.none;
     }
@@ -460,7 +488,7 @@ public sealed class PlayerController : Behaviour
             animator?.SetTrigger(BatAnimation.ShockwaveTrigger);
             yield return WaveWait;
         }
-        EventManager.RaiseActivateCooldown(Spell.Shockwave, 0f);
+        Events.RaiseActivateCooldown(Spell.Shockwave, 0f);
         currentImmunity = Immunity.none;
         castingSpell = false;
     }

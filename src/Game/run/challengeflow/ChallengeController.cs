@@ -124,7 +124,7 @@ public sealed class ChallengeController : Behaviour
         if (challenge is null) return;
         var analytics = AnalyticsManager.Instance;
         if (EngineObject.IsAlive(analytics)) analytics!.ChallengeStart(challenge.FN);
-        HookCall.Run(MenuHooks.LoadChallenge, challenge);
+        LevelManager.RequestChallenge(challenge);
     }
 
     private void Expire()

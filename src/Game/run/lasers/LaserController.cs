@@ -10,7 +10,7 @@ namespace Nightflit.Game;
 /// A finished laser pays its score, and its experience outside challenge runs; a stage-up sends it
 /// back to its pool at once, for nothing.
 /// </summary>
-public sealed class LaserController : PooledObject
+public class LaserController : PooledObject
 {
     private const float SlideFrom = 5f;
     private const float BeamReach = -25f;
@@ -49,25 +49,41 @@ public sealed class LaserController : PooledObject
     /// <summary>Health per second that a beam takes from the bat.</summary>
     public static float Damage => laserProperties.LaserDamage;
 
-    public float LaserTransitionTime => laserProperties.LaserTransitionTime;
+    public float LaserTransitionTime => Tuning.LaserTransitionTime;
 
-    public float ChargingDuration => laserProperties.ChargingDuration;
+    public float ChargingDuration => Tuning.ChargingDuration;
 
     /// <summary>From the start of the routine until the laser fires.</summary>
     public bool IsCharging => isCharging;
+
+    /// <summary>
+    /// While set, a laser whose charge is done waits instead of firing. The tutorial stops time just
+    /// before the shot; on a slow machine one long frame would otherwise carry the laser past that
+    /// moment and into the bat. Cleared when the laser leaves play.
+    /// </summary>
+    public bool HoldFire { get; set; }
+
+    /// <summary>The charge is done: the beam comes the next frame, unless <see cref="HoldFire"/> keeps it back.</summary>
+    public bool IsReadyToFire => phase == ShotPhase.Charge && Time.ScaledTime >= until;
 
     public static void SetBossStage(bool isBoss) => isBossStage = isBoss;
 
     public static void SetLaserProperties(LaserProperties properties)
     {
+        if (Usable(properties)) laserProperties = properties;
+    }
+
+    /// <summary>Whether a tuning record can be taken (it exists); warns about one that makes the lasers fire at once.</summary>
+    protected static bool Usable(LaserProperties? properties)
+    {
         if (properties is null)
         {
             Debug.LogWarning("No laser tuning given; the lasers keep theirs");
-            return;
+            return false;
         }
         if (!(properties.LaserTransitionTime > 0))
             Debug.LogWarning($"Laser transition time {properties.LaserTransitionTime} is not positive; lasers will slide in and fire at once");
-        laserProperties = properties;
+        return true;
     }
 
     /// <summary>Starts the laser's routine; called once it has been placed in its lane.</summary>
@@ -86,7 +102,7 @@ public sealed class LaserController : PooledObject
     }
 
     /// <summary>Hands the laser back to its pool at once.</summary>
-    public void KillObject() => ReturnToPool(PoolID.Laser);
+    public void KillObject() => ReturnToPool(Kind);
 
     protected override void Awake()
     {
@@ -102,15 +118,16 @@ public sealed class LaserController : PooledObject
     protected override void OnEnable()
     {
         base.OnEnable();
-        EventManager.destroyAllObjects += onDestroyAll;
+        Events.destroyAllObjects += onDestroyAll;
     }
 
     protected override void OnDisable()
     {
-        EventManager.destroyAllObjects -= onDestroyAll;
+        Events.destroyAllObjects -= onDestroyAll;
         // A laser taken off while charging must not leave its hum behind.
         if (isCharging) SoundManager.Instance?.StopSound(RunSound.LaserCharge);
         isCharging = false;
+        HoldFire = false;
         phase = ShotPhase.None;
         HideAll();
     }
@@ -147,7 +164,7 @@ public sealed class LaserController : PooledObject
                 phase = ShotPhase.Charge;
                 goto case ShotPhase.Charge;
             case ShotPhase.Charge:
-                if (Time.ScaledTime < until) return;
+                if (Time.ScaledTime < until || HoldFire) return;
                 Fire(emitterX);
                 step = 0f;
                 phase = ShotPhase.Grow;
@@ -155,7 +172,7 @@ public sealed class LaserController : PooledObject
                 return;
             case ShotPhase.Grow:
                 if (step < 1f) { GrowStep(); return; }
-                until = Time.ScaledTime + laserProperties.LaserDuration;
+                until = Time.ScaledTime + Tuning.LaserDuration;
                 phase = ShotPhase.Hold;
                 goto case ShotPhase.Hold;
             case ShotPhase.Hold:
@@ -217,12 +234,24 @@ public sealed class LaserController : PooledObject
     private void Finish()
     {
         var self = GameObject;
-        EventManager.RaiseLaserDestroyed(self);
-        EventManager.RaiseAddScore(laserProperties.LaserScore);
-        if (isBossStage) EventManager.RaiseItemDestroyed(self);
-        else EventManager.RaiseAddExperience(laserProperties.LaserExperience);
-        ReturnToPool(PoolID.Laser);
+        Events.RaiseLaserDestroyed(self);
+        Events.RaiseAddScore(Tuning.LaserScore);
+        if (IsChallengeItem) Events.RaiseItemDestroyed(self);
+        else EventManager.RaiseAddExperience(Tuning.LaserExperience);
+        ReturnToPool(Kind);
     }
+
+    /// <summary>The hub this laser's score, ending and stage-up clearing go through.</summary>
+    protected virtual RunEventHub Events => EventManager.Hub;
+
+    /// <summary>The pool the laser goes back to.</summary>
+    protected virtual PoolID Kind => PoolID.Laser;
+
+    /// <summary>The timings, damage and pay of this laser.</summary>
+    protected virtual LaserProperties Tuning => laserProperties;
+
+    /// <summary>Whether a finished laser reports itself (<c>itemDestroyed</c>) instead of paying experience.</summary>
+    protected virtual bool IsChallengeItem => isBossStage;
 
     /// <summary>One frame of the slide-in or the growth; a transition time that is not positive finishes at once.</summary>
     private float Advance(float step)

@@ -25,7 +25,7 @@ public sealed partial class GameManager
             PlaySound(nameof(SoundManager.StageUp));
             SetSpellsLive(false);
             EventManager.RaiseDestroyAllObjects();
-            RunExperienceBar.StageUp(CurrentStage);
+            experienceBar.StageUp(CurrentStage);
             PauseSpawner(true);
             StageUpParticles?.Play();
             ScreenJuice.Instance?.StageUp();

@@ -59,7 +59,7 @@ public sealed partial class GameManager
             spawner.StartSpawning();
             spawner.SetNextStage(1);
         }
-        RunExperienceBar.StageUp(1);
+        experienceBar.StageUp(1);
     }
 
     /// <summary>Starts a challenge run: the file's stages in order, no revive, a reward after the last.</summary>
@@ -87,7 +87,7 @@ public sealed partial class GameManager
         SetSpellsLive(true);
         // The stage label comes first: showing it drains the bar, which would swallow the fill of
         // a first stage without items and leave the run waiting for good.
-        RunExperienceBar.StageUp(1);
+        experienceBar.StageUp(1);
         var spawner = Spawner();
         if (spawner is null) return;
         spawner.SetPoolInstance();

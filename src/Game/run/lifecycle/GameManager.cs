@@ -60,6 +60,7 @@ public sealed partial class GameManager : Behaviour
     private string currentChallengeName = "";
     private bool playerDied;
     private bool inStageUpPause;
+    private readonly RunExperienceBar experienceBar = new();
 
     private readonly PlayerDied onPlayerDied;
     private readonly RevivePlayer onRevivePlayer;
@@ -99,6 +100,9 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The bat is dead, or the challenge has ended.</summary>
     public bool IsPlayerDead => playerDied;
 
+    /// <summary>The HUD's experience bar as this run's stage-ups see it.</summary>
+    internal RunExperienceBar ExperienceBar => experienceBar;
+
     /// <summary>The challenge being played; none in a normal run.</summary>
     public WeeklyChallenge? CurrentChallenge => currentChallenge;
 
@@ -134,7 +138,7 @@ public sealed partial class GameManager : Behaviour
         stageExperience += exp;
         if (maxStageExperience <= 0f) return;
         float fill = stageExperience / maxStageExperience;
-        RunExperienceBar.Fill(fill);
+        experienceBar.Fill(fill);
         if (!laserSpawned && spawnLaser < fill)
         {
             laserSpawned = true;
@@ -251,7 +255,7 @@ public sealed partial class GameManager : Behaviour
             CurrentStage++;
             SaveManager.UnlockSpells(CurrentStage);
             PauseSpawner(true);
-            RunExperienceBar.StageUp(CurrentStage);
+            experienceBar.StageUp(CurrentStage);
             StageUpParticles?.Play();
             ScreenJuice.Instance?.StageUp();
             inStageUpPause = true;
@@ -286,7 +290,7 @@ public sealed partial class GameManager : Behaviour
         LaserController.SetBossStage(isChallenge);
     }
 
-    private static bool BarDrawnFull() => RunExperienceBar.Full;
+    private bool BarDrawnFull() => experienceBar.Full;
 
     private static void PlaySound(string source) => SoundManager.Instance?.PlaySound(source);
 

@@ -1,14 +1,15 @@
 namespace Nightflit.Game;
 
 /// <summary>
-/// The HUD's experience bar as the run's stage-ups see it. A run scene always has its HUD; without
-/// one (the managers on their own, a tool) the bar counts as drawn at once, so the run still moves.
+/// The HUD's experience bar as a run's stage-ups see it; each game manager has its own. A run scene
+/// always has its HUD; without one (the managers on their own, a tool) the bar counts as drawn at
+/// once, so the run still moves.
 /// </summary>
-internal static class RunExperienceBar
+internal sealed class RunExperienceBar
 {
-    private static float drawnFill;
+    private float drawnFill;
 
-    public static void Fill(float fill)
+    public void Fill(float fill)
     {
         var hud = UIManager.Instance;
         if (hud is not null) hud.UpdateExpBar(fill);
@@ -16,14 +17,12 @@ internal static class RunExperienceBar
     }
 
     /// <summary>Shows the stage on the HUD, which also drains the bar.</summary>
-    public static void StageUp(int stage)
+    public void StageUp(int stage)
     {
         var hud = UIManager.Instance;
         if (hud is not null) hud.StageUp(stage);
         else drawnFill = 0f;
     }
 
-    public static bool Full => UIManager.Instance?.ExpBarFull ?? drawnFill >= UIManager.FullMark;
-
-    internal static void ResetForTests() => drawnFill = 0f;
+    public bool Full => UIManager.Instance?.ExpBarFull ?? drawnFill >= UIManager.FullMark;
 }

@@ -27,6 +27,17 @@ public sealed partial class LevelManager
     }
 
     /// <summary>
+    /// A challenge card's play button: the live level manager plays the challenge in the run scene.
+    /// Without one (a tool, a test scene) there is nothing to carry the challenge into a run; that
+    /// is logged and the game stays where it is.
+    /// </summary>
+    public static void RequestChallenge(WeeklyChallengeFile file)
+    {
+        if (EngineObject.IsAlive(instance)) instance!.LoadChallenge(file);
+        else Debug.LogWarning($"No level loader to start the challenge '{file?.FN}'");
+    }
+
+    /// <summary>
     /// Ending the game, asked for by a quit button: through the live level manager; without one the
     /// profile is saved and the application ends at once.
     /// </summary>

@@ -79,27 +79,33 @@ public class ObjectController : PooledObject
     /// <summary>Loads the tuning of a run: a fresh map of copies, then the player's pickup bonuses.</summary>
     public static void SetObjectProperties(global::Nightflit.Game.ObjectProperties properties)
     {
-        var map = new Dictionary<string, ObjectProperty>(StringComparer.Ordinal);
-        var entries = properties?.DictionaryProperties?.Properties;
-        if (entries is not null)
-        {
-            foreach (var entry in entries)
-            {
-                if (entry?.key is null || entry.value is null) continue;
-                // A repeated kind keeps its first record, as a look-up by name would find it first.
-                if (!map.TryAdd(entry.key, entry.value.GetCopy()))
-                    Debug.LogWarning($"Object tuning lists '{entry.key}' twice; the first entry counts");
-            }
-        }
-        ObjectProperties = map;
+        ObjectProperties = CopyTuning(properties);
         AdditionalCoins = properties?.AdditionalCoins ?? 0;
         HealthMultiplier = properties?.HealthMultiplier ?? 1f;
     }
 
     /// <summary>Sets the heal amount of health pickups; every object holding the record sees it.</summary>
-    public static void UpdateHealthPickUp(float pickUpHealth)
+    public static void UpdateHealthPickUp(float pickUpHealth) => SetPickUpHealth(ObjectProperties, pickUpHealth);
+
+    /// <summary>A map of copies of the tuning records, keyed by kind name.</summary>
+    protected static Dictionary<string, ObjectProperty> CopyTuning(global::Nightflit.Game.ObjectProperties? properties)
     {
-        if (ObjectProperties.TryGetValue(nameof(PoolID.Health), out var health)) health.ObjectHealth = pickUpHealth;
+        var map = new Dictionary<string, ObjectProperty>(StringComparer.Ordinal);
+        var entries = properties?.DictionaryProperties?.Properties;
+        if (entries is null) return map;
+        foreach (var entry in entries)
+        {
+            if (entry?.key is null || entry.value is null) continue;
+            // A repeated kind keeps its first record, as a look-up by name would find it first.
+            if (!map.TryAdd(entry.key, entry.value.GetCopy()))
+                Debug.LogWarning($"Object tuning lists '{entry.key}' twice; the first entry counts");
+        }
+        return map;
+    }
+
+    protected static void SetPickUpHealth(Dictionary<string, ObjectProperty> map, float pickUpHealth)
+    {
+        if (map.TryGetValue(nameof(PoolID.Health), out var health)) health.ObjectHealth = pickUpHealth;
         else Debug.LogWarning("The object tuning has no Health entry; the heal amount is not changed");
     }
 
@@ -117,8 +123,8 @@ public class ObjectController : PooledObject
     /// <summary>Pays this object's score, and its experience outside challenge runs.</summary>
     public void AddObjectProperties()
     {
-        if (!isBossStage) EventManager.RaiseAddExperience(ObjectExperience);
-        EventManager.RaiseAddScore(ObjectScore);
+        if (GivesExperience) EventManager.RaiseAddExperience(ObjectExperience);
+        Events.RaiseAddScore(ObjectScore);
     }
 
     /// <summary>Finishes a collected health pickup: the heal effect where it was, then back to the pool.</summary>
@@ -131,7 +137,7 @@ public class ObjectController : PooledObject
     /// <summary>Finishes a collected coin: HUD coins fly from where it was, then back to the pool.</summary>
     public void CoinPickedUp()
     {
-        EventManager.RaiseUICoin(Transform.Position, ObjectCoins + AdditionalCoins);
+        Events.RaiseUICoin(Transform.Position, ObjectCoins + CoinBonus);
         AddObjectToPool();
     }
 
@@ -147,9 +153,9 @@ public class ObjectController : PooledObject
     public void PickUpBoost()
     {
         // It is about to be collected, not destroyed by the raise that follows.
-        EventManager.destroyAllObjects -= onDestroyAll;
-        EventManager.RaiseCoinPickedUp(ObjectCoins + AdditionalCoins);
-        EventManager.RaiseAddHealth(ObjectHealth * HealthMultiplier, true);
+        Events.destroyAllObjects -= onDestroyAll;
+        EventManager.RaiseCoinPickedUp(ObjectCoins + CoinBonus);
+        Events.RaiseAddHealth(ObjectHealth * HealthMultiplier, true);
         AddObjectProperties();
         CheckBoost();
     }
@@ -165,7 +171,7 @@ public class ObjectController : PooledObject
     {
         objectCollider = GetComponent<Collider2D>();
         if (objectCollider is null) Debug.LogWarning($"'{Name}' has no contact area; nothing will touch it");
-        properties = TuningOf(ObjectId, Name);
+        properties = LoadTuning();
         adjustedSpeed = speed = ObjectSpeed * ScreenManager.AspectCorrect;
         yOffset = RandomSource.Range(0f, MaxFlyAwayLift);
     }
@@ -173,17 +179,35 @@ public class ObjectController : PooledObject
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (Boost) EventManager.pickUpBoosts += onPickUpBoosts;
-        EventManager.destroyAllObjects += onDestroyAll;
+        if (TakesBoosts) EventManager.pickUpBoosts += onPickUpBoosts;
+        Events.destroyAllObjects += onDestroyAll;
     }
 
     protected override void OnDisable()
     {
         EventManager.pickUpBoosts -= onPickUpBoosts;
-        EventManager.destroyAllObjects -= onDestroyAll;
-        if (isBossStage) EventManager.RaiseItemDestroyed(GameObject);
+        Events.destroyAllObjects -= onDestroyAll;
+        if (ReportsWhenGone) Events.RaiseItemDestroyed(GameObject);
         ResetObject();
     }
+
+    /// <summary>The hub this object's score, coins, heals and endings go to.</summary>
+    protected virtual RunEventHub Events => EventManager.Hub;
+
+    /// <summary>Whether leaving play via the score line, a spell or a stage-up pays experience.</summary>
+    protected virtual bool GivesExperience => !isBossStage;
+
+    /// <summary>Coins added to each collected coin's own.</summary>
+    protected virtual int CoinBonus => AdditionalCoins;
+
+    /// <summary>Whether a stage-up collects this pickup for the player.</summary>
+    protected virtual bool TakesBoosts => Boost;
+
+    /// <summary>Whether the object reports itself (<c>itemDestroyed</c>) each time it leaves play.</summary>
+    protected virtual bool ReportsWhenGone => isBossStage;
+
+    /// <summary>The tuning record this object flies by.</summary>
+    protected virtual ObjectProperty LoadTuning() => TuningOf(ObjectProperties, ObjectId, Name);
 
     protected override void Update()
     {
@@ -278,9 +302,9 @@ public class ObjectController : PooledObject
         go.GetComponent<ParticleSystem>()?.Play();
     }
 
-    private static ObjectProperty TuningOf(PoolID kind, string who)
+    protected static ObjectProperty TuningOf(Dictionary<string, ObjectProperty> map, PoolID kind, string who)
     {
-        if (ObjectProperties.TryGetValue(PoolNames.Of(kind), out var record) && record is not null) return record;
+        if (map.TryGetValue(PoolNames.Of(kind), out var record) && record is not null) return record;
         // A configuration fault: the object stays harmless and still rather than ending the run.
         Debug.LogError($"'{who}': the object tuning has no entry for {kind}; it cannot fly");
         return new ObjectProperty();

@@ -18,7 +18,7 @@ public sealed partial class SpawningManager
         if (bossItemCount == 0)
         {
             // Beyond full, so the bar fills at once and the stage counts as cleared.
-            RunExperienceBar.Fill(1.5f);
+            FillExperienceBar(1.5f);
             yield break;
         }
         foreach (var wave in currentBossStage!.W)
@@ -37,7 +37,7 @@ public sealed partial class SpawningManager
     {
         bossWaveItems.Remove(item);
         destroyedBossItems++;
-        if (bossItemCount > 0) RunExperienceBar.Fill(destroyedBossItems / (float)bossItemCount);
+        if (bossItemCount > 0) FillExperienceBar(destroyedBossItems / (float)bossItemCount);
     }
 
     private void SpawnAuthoredWave(ChallengeWave wave)
@@ -136,6 +136,9 @@ public sealed partial class SpawningManager
     }
 
     private void Swap(int a, int b) => (Locations[a], Locations[b]) = (Locations[b], Locations[a]);
+
+    /// <summary>The challenge stage's share of items gone, on the bar of the run that plays it.</summary>
+    private static void FillExperienceBar(float fill) => Live.Of(GameManager.Instance)?.ExperienceBar.Fill(fill);
 
     /// <summary>A draw in [1, 100], both included.</summary>
     private static int Draw() => RandomSource.Range(1, 101);

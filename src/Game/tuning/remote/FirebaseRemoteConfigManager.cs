@@ -10,7 +10,7 @@ namespace Nightflit.Game;
 /// the properties manager and a copy (Configs.json), written after an activation that changed
 /// something, serves offline starts and failed fetches.
 /// </summary>
-public sealed class FirebaseRemoteConfigManager : Behaviour, IRemoteConfigSource
+public class FirebaseRemoteConfigManager : Behaviour, IRemoteConfigSource
 {
     private static FirebaseRemoteConfigManager? instance;
 
@@ -81,7 +81,7 @@ public sealed class FirebaseRemoteConfigManager : Behaviour, IRemoteConfigSource
             var message = "Failed fetching config: " + fetch.ErrorMessage();
             Debug.LogWarning(message);
             SaveManager.Log(message);
-            ApplyKeptCopy("Configs activated from file after failed fetch");
+            FetchFailed();
             yield break;
         }
         SaveManager.Log("Config values fetched");
@@ -90,10 +90,19 @@ public sealed class FirebaseRemoteConfigManager : Behaviour, IRemoteConfigSource
         var configs = Fetched();
         if (!LinkProperties()) yield break;
         propertiesManager!.UpdateProperties(configs);
+        Applied(configs, activated);
+    }
+
+    /// <summary>A failed fetch: the kept copy applies, if there is one.</summary>
+    protected virtual void FetchFailed() => ApplyKeptCopy("Configs activated from file after failed fetch");
+
+    /// <summary>The fetched set is in force; one that changed the activated version is kept for offline starts.</summary>
+    protected virtual void Applied(FetchedConfigs configs, bool activated)
+    {
         if (!activated)
         {
             SaveManager.Log("Config values not activated");
-            yield break;
+            return;
         }
         SaveManager.Log("Config values activated");
         SaveManager.SaveConfigs(configs);

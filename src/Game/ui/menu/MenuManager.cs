@@ -109,7 +109,7 @@ public sealed partial class MenuManager : Behaviour
     public void ShowPrivacySettings() => StartRoutine(ShowGDPRConsentDialogAndWait());
 
     /// <summary>Opens the spell-button placement scene.</summary>
-    public void SpellLocations() => HookCall.Run(MenuHooks.ChangeScene, SpellPlacementSceneIndex);
+    public void SpellLocations() => LevelManager.RequestScene(SpellPlacementSceneIndex);
 
     /// <summary>The shop button: the shop opens on its upgrades.</summary>
     public void OpenShop()

@@ -128,7 +128,7 @@ public sealed class ScreenManager : Behaviour
     {
         if (sceneRequested || LevelManager.Instance is { CanChangeScene: false }) return;
         sceneRequested = true;
-        HookCall.Run(MenuHooks.ChangeScene, buildIndex);
+        LevelManager.RequestScene(buildIndex);
     }
 
     private static void Measure()

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Nightflit.Game.Tests.EndToEnd;
 
@@ -18,6 +20,9 @@ public sealed class PinTests : IDisposable
         return int.Parse(menu.PinText.Content, CultureInfo.InvariantCulture);
     }
 
+    private GameData CloudProfile(string uid) =>
+        Engine.JsonRecords.FromJson<GameData>(Encoding.UTF8.GetString(game.Download(FirebaseStorageManager.ReferencePath(uid))));
+
     [Fact]
     public void A_pin_is_handed_over_once_and_refused_the_second_time()
     {
@@ -31,30 +36,43 @@ public sealed class PinTests : IDisposable
         if (pin != first) Assert.Null(game.Read($"Pins/{first}"));
         game.StopGame();
 
+        var pinnedProfile = CloudProfile(pinnedUid);
+
         game.StartOnline();
-        var takerName = SaveManager.GetUserName();
+        var takerUid = game.UserId;
+        var startName = SaveManager.GetUserName();
         var menu = MenuManager.Instance!;
         menu.PinInput!.Text = pin.ToString(CultureInfo.InvariantCulture);
         menu.GetPinData();
-        game.WaitFor(() => game.DebugLog().Contains("Delete highscore", StringComparison.Ordinal), 20, "the take-over");
+        // The take-over ends by loading the menu again: a new menu, loaded and open.
+        game.WaitFor(() => MenuManager.Instance is { } reloaded && reloaded != menu, 20, "the take-over to load the menu again");
         game.WaitForMenu();
 
         Assert.Null(game.Read($"Pins/{pin}"));
-        Assert.NotEqual(takerName, SaveManager.GetUserName());
-        // The pinned account is reset: its entry carries a default name with score 0, and its cloud save
-        // is blank under a default name. Which of the taker's default names each carries is not pinned
-        // down here: the taker's name can be drawn twice around the take-over (a known race).
         var debug = game.DebugLog();
-        var reset = game.Read("HighScores/" + pinnedUid)!;
-        var resetName = reset["Username"]!.GetValue<string>();
-        Assert.Matches(@"^New Player \d{4}$", resetName);
-        Assert.Equal(0, reset["HighScore"]!.GetValue<int>());
-        var blank = Engine.JsonRecords.FromJson<GameData>(System.Text.Encoding.UTF8.GetString(game.Download("PlayerData/" + pinnedUid + "/GameData.json")));
-        Assert.Matches(@"^New Player \d{4}$", blank.playerUsername);
-        Assert.Equal(0, blank.playerCoins);
-        Assert.Matches(@"^New Player \d{4}$", SaveManager.GetUserName());
-        foreach (var step in new[] { "Retrieve Data", "Upload Save File", "Creating username", "Delete Save file", "Delete highscore" })
+        foreach (var step in new[] { "Retrieve Data", "Upload Highscore", "Upload Save File", "Creating username", "Delete Save file", "Delete highscore" })
             Assert.Contains(step, debug);
+        Assert.DoesNotContain("Failed", game.GameLog());
+        // The pinned account's profile was read; this device keeps its own.
+        Assert.Equal(pinnedProfile.playerUsername, game.Hub.CloudData!.playerUsername);
+        Assert.Equal(pinnedProfile.saveDate, game.Hub.CloudData.saveDate);
+        Assert.Equal(takerUid, game.UserId);
+
+        // One new default name, given once: the taker's, the pinned entry's and the blank cloud save's.
+        var name = SaveManager.GetUserName();
+        Assert.Matches(@"^New Player \d{4}$", name);
+        Assert.NotEqual(startName, name);
+        var given = Regex.Matches(game.GameLog(), @"User (New Player \d{4}) created").Select(m => m.Groups[1].Value);
+        Assert.Equal([startName, name], given);
+        var reset = game.Read("HighScores/" + pinnedUid)!;
+        Assert.Equal(name, reset["Username"]!.GetValue<string>());
+        Assert.Equal(0, reset["HighScore"]!.GetValue<int>());
+        var blank = CloudProfile(pinnedUid);
+        Assert.Equal(name, blank.playerUsername);
+        Assert.Equal(0, blank.playerCoins);
+        Assert.Equal(0, blank.highScore);
+        // The taker's own public entry follows its new name.
+        game.WaitFor(() => game.Read("HighScores/" + takerUid)?["Username"]?.GetValue<string>() == name, 10, "the taker's entry to carry its new name");
 
         MenuManager.Instance!.PinInput!.Text = pin.ToString(CultureInfo.InvariantCulture);
         MenuManager.Instance.GetPinData();

@@ -64,6 +64,7 @@ public static class LoadingScreenBuilder
     {
         var art = ContentLibrary.Current;
         Picture("Sky", root, art.Sprite("bg_sky/bg_sky"));
+        MoonTemplate.Picture(root, MoonTemplate.Anchor, Vector2.Zero, Canvas.DefaultReferenceResolution.X, art);
         Picture("Hills", root, art.Sprite("bg_hills/bg_hills"));
     }
 

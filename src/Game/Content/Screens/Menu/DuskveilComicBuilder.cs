@@ -206,6 +206,9 @@ internal static class DuskveilComicBuilder
         private void Layers(RectTransform artLayer, float scale, bool hills = true, bool village = true)
         {
             Strip(artLayer, "Sky", "bg_sky/bg_sky", scale);
+            var size = ArtSize * scale;
+            var offset = MoonTemplate.Offset * new Vector2(size.X / BackgroundController.TileWidth, size.Y / BackgroundTemplate.TileHeight);
+            MoonTemplate.Picture(artLayer, MenuUi.Centre, offset, size.X, art);
             if (hills) Strip(artLayer, "Hills", "bg_hills/bg_hills", scale);
             if (village) Strip(artLayer, "Village", "bg_village/bg_village", scale);
         }

@@ -3,7 +3,7 @@ using Nightflit.Engine;
 
 namespace Nightflit.Game.Content;
 
-/// <summary>The world behind the menu: the night sky, hills and village drifting by, and the bat hovering between the menu's columns.</summary>
+/// <summary>The world behind the menu: the night sky, hills and village drifting by under a still moon, and the bat hovering between the menu's columns.</summary>
 internal static class MenuBackdropBuilder
 {
     private static readonly Color Sky = Color.FromHex("#140F2B");
@@ -24,6 +24,7 @@ internal static class MenuBackdropBuilder
             Layer("Hills", art.Sprite("bg_hills/bg_hills"), 9f, -20),
             Layer("Village", art.Sprite("bg_village/bg_village"), 8f, -10),
         };
+        MoonTemplate.Build(null, StripScale, order: -25, art).Transform.Position += new Vector3(0f, 0f, 9.5f);
         var bat = BuildBat(art);
         new GameObject("MenuBackdrop").AddComponent<MenuBackdrop>(b =>
         {
