@@ -82,7 +82,9 @@ public sealed class EditorWindowTests : IDisposable
         Assert.Equal((PoolID.TestingGarlic, PoolID.TestingSilverBullet, PoolID.TestingLaser, PoolID.TestingCoin), (waves[1].T, waves[1].U, waves[1].M, waves[1].L));
 
         g.Act(() => g.Click(TestButton.X, TestButton.Y), Editor, TestRun, "the test run's HUD");
-        g.Act(() => g.Press("Escape"), TestRun, Editor, "the editor back after Escape", seconds: 30);
+        // Not repeated: keys reach the game through raylib's queue even in a slow frame, and a second
+        // Escape that lands once the editor is back would open its leave dialog over it.
+        g.Act(() => g.Press("Escape"), null, Editor, "the editor back after Escape", seconds: 30);
     }
 
     /// <summary>

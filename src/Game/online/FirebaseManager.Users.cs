@@ -162,7 +162,8 @@ public sealed partial class FirebaseManager
     {
         if (!Preferences.HasKey(PreferenceKeys.PendingUserName)) return;
         var name = Preferences.GetString(PreferenceKeys.PendingUserName);
-        if (string.IsNullOrWhiteSpace(name) || name == MenuManager.DeletedUserName || name == SaveManager.GetUserName())
+        // What the name fields could not have given (a hand-edited preferences file) is dropped too.
+        if (string.IsNullOrWhiteSpace(name) || name.Length > MenuManager.UserNameMaxLength || name == MenuManager.DeletedUserName || name == SaveManager.GetUserName())
         {
             ForgetPendingUserName();
             return;

@@ -73,9 +73,39 @@ public sealed class TestTwinTests : IDisposable
         Assert.NotNull(items[3].GetComponent<TestingStakeController>());
         Assert.Null(items[3].GetComponent<StakeController>());
 
+        // Each flies left at its speed, the stake by its own component.
+        var startX = items.Select(i => i.Transform.Position.X).ToArray();
+        editor.Run(0.5f);
+        for (int i = 0; i < expected.Length; i++)
+            Assert.Equal(expected[i].Speed * 0.5f * ScreenManager.AspectCorrect, startX[i] - items[i].Transform.Position.X, 0.25f);
+
         editor.WaitFor(() => items.Count > 0 && items[^1].GetComponent<TestingLaserController>() is not null, 5f, "the laser of the second wave");
         Assert.Equal(3f, TestingLaserController.TestDamage);
         Assert.Equal(0, editor.Host.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_second_test_flies_its_pooled_objects_by_its_own_health_pack()
+    {
+        editor.ShowPlayerOptions();
+        editor.Enter(M.HealthPackInputField!, "2");
+        editor.ShowStages();
+        // Two packs: the test pool's ready ones are both woken, so the second test flies one of them again.
+        editor.Place(0, 0, EditorLane.Lower, PoolID.TestingHealth);
+        editor.Place(0, 0, EditorLane.Bottom, PoolID.TestingHealth);
+        StartTest();
+        var first = editor.Test.Spawner!.bossWaveItems.ToList();
+        Assert.All(first, item => Assert.Equal(2f, item.GetComponent<TestingObjectController>()!.ObjectHealth));
+        editor.Host.PressKey(Key.Escape);
+        editor.WaitFor(() => !M.IsTesting, 5f, "the editor back");
+
+        editor.ShowPlayerOptions();
+        editor.Enter(M.HealthPackInputField!, "4");
+        editor.ShowStages();
+        StartTest();
+        var second = editor.Test.Spawner!.bossWaveItems;
+        Assert.Contains(second[0], first);
+        Assert.All(second, item => Assert.Equal(4f, item.GetComponent<TestingObjectController>()!.ObjectHealth));
     }
 
     [Fact]

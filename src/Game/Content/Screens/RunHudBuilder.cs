@@ -30,8 +30,8 @@ public static class RunHudBuilder
     /// <summary>Builds the HUD under a canvas (or any full-screen rectangle).</summary>
     public static RunHud Build(Transform parent, int separators = DefaultSeparators) => Build<UIManager>(parent, separators);
 
-    /// <summary>Builds the HUD, run by <typeparamref name="T"/>.</summary>
-    public static RunHud Build<T>(Transform parent, int separators = DefaultSeparators) where T : UIManager, new()
+    /// <summary>Builds the HUD, run by <typeparamref name="T"/>; without <paramref name="unlockHints"/> it has no spell-unlocked pop-up and tap hint.</summary>
+    public static RunHud Build<T>(Transform parent, int separators = DefaultSeparators, bool unlockHints = true) where T : UIManager, new()
     {
         var root = UIFactory.CreateObject("Hud", parent);
         root.Stretch();
@@ -57,9 +57,9 @@ public static class RunHudBuilder
         var countdown = ScreenStyle.Label("SlowMotionCooldownText", slow.Button.Transform, "", 34f, ScreenStyle.Centre,
             Vector2.Zero, new Vector2(SpellButtonLayout.ButtonSize, 48f), bold: true);
         countdown.GameObject.SetActive(false);
-        hud.TapImage = TapHint(spells);
+        if (unlockHints) hud.TapImage = TapHint(spells);
         BuildStageLabel(root, hud);
-        BuildSpellUnlocked(root, hud);
+        if (unlockHints) BuildSpellUnlocked(root, hud);
         var coins = UIFactory.CreateObject("Coins", root);
         coins.Stretch();
         hud.CoinsParent = coins;

@@ -40,6 +40,20 @@ public sealed class PendingUserNameTests : IDisposable
         return folder;
     }
 
+    /// <summary>A player who has been online once (its data folder and user name), with <paramref name="name"/> kept as the pending name, as a preferences file may hold it.</summary>
+    private (string Folder, string Name) KeptInPreferences(string name)
+    {
+        game.StartOnline();
+        var folder = game.DataPath;
+        var saved = SaveManager.GetUserName()!;
+        Preferences.SetString(PreferenceKeys.PendingUserName, name);
+        Preferences.Save();
+        game.StopGame();
+        return (folder, saved);
+    }
+
+    private string LastSession() => game.GameLog()[game.GameLog().LastIndexOf("Session Started", StringComparison.Ordinal)..];
+
     private string? ServerName() => game.Read("HighScores/" + game.UserId)?["Username"]?.GetValue<string>();
 
     [Fact]
@@ -60,7 +74,7 @@ public sealed class PendingUserNameTests : IDisposable
         // It is sent once: the next start leaves the name as it is.
         game.StartOnline(folder);
         game.Run(0.5);
-        Assert.DoesNotContain("Checking for username", game.GameLog()[game.GameLog().LastIndexOf("Session Started", StringComparison.Ordinal)..]);
+        Assert.DoesNotContain("Checking for username", LastSession());
     }
 
     [Fact]
@@ -87,5 +101,21 @@ public sealed class PendingUserNameTests : IDisposable
         game.WaitFor(() => ServerName() == "Nocturne", 10, "the new name on the server");
         Assert.Equal("Nocturne", SaveManager.GetUserName());
         Assert.False(Preferences.HasKey(PreferenceKeys.PendingUserName));
+    }
+
+    [Theory]
+    [InlineData("DeletedUser")]
+    [InlineData("Seventeen letters")]
+    [InlineData("   ")]
+    public void A_kept_name_no_name_field_accepts_is_dropped_without_asking_the_server(string kept)
+    {
+        var (folder, mine) = KeptInPreferences(kept);
+
+        game.StartOnline(folder);
+        game.Run(0.5);
+
+        Assert.False(Preferences.HasKey(PreferenceKeys.PendingUserName));
+        Assert.Equal(mine, SaveManager.GetUserName());
+        Assert.DoesNotContain("Checking for username", LastSession());
     }
 }

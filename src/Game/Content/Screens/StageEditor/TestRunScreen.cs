@@ -21,7 +21,8 @@ public static class TestRunScreen
         gameMenu = root.GameObject;
         PlayFieldTouchArea.Build(root);
         tint = SlowMotionTint.Build(root);
-        var hud = RunHudBuilder.Build<TestingUIManager>(root);
+        // Spells never unlock in a test: no unlock pop-up and no tap hint.
+        var hud = RunHudBuilder.Build<TestingUIManager>(root, unlockHints: false);
         hud.PauseButton.OnClick.RemoveAllListeners();
         hud.PauseButton.OnClick.AddListener(test.PauseGame);
         var keys = ScreenStyle.Label("Keys", root, KeysHint, 22f, new Vector2(0f, 0f), new Vector2(300f, 30f), new Vector2(560f, 36f),
