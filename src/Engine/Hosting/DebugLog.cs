@@ -13,14 +13,17 @@ public sealed class DebugLog : IDisposable
 
     private readonly object gate = new();
     private readonly string? filePath;
+    private readonly TextWriter? console;
     private StreamWriter? file;
 
     /// <param name="filePath">Log file (created with its folder; the previous one is kept as name.1.ext); null for none.</param>
     /// <param name="toConsole">Also write to standard error.</param>
-    public DebugLog(string? filePath, bool toConsole = true)
+    /// <param name="console">Where the console lines go instead of standard error (a tool's own window, a test's writer).</param>
+    public DebugLog(string? filePath, bool toConsole = true, TextWriter? console = null)
     {
         ToConsole = toConsole;
         this.filePath = filePath;
+        this.console = console;
         if (filePath is null) return;
         try
         {
@@ -30,7 +33,7 @@ public sealed class DebugLog : IDisposable
         }
         catch (Exception e) when (AtomicFile.IsRoutine(e))
         {
-            WriteToConsole("warn", $"Debug log file '{filePath}' not available: {e.Message}");
+            Say("warn", $"Debug log file '{filePath}' not available: {e.Message}");
         }
     }
 
@@ -53,15 +56,19 @@ public sealed class DebugLog : IDisposable
         {
             if (level == "error") Errors++;
             else if (level == "warn") Warnings++;
-            if (ToConsole) WriteToConsole(level, message);
+            if (ToConsole) Say(level, message);
             WriteToFile(level, message);
         }
     }
 
     /// <summary>Writes to standard error; a closed or broken standard error is ignored.</summary>
-    public static void WriteToConsole(string level, string message)
+    public static void WriteToConsole(string level, string message) => WriteLine(Console.Error, level, message);
+
+    private void Say(string level, string message) => WriteLine(console ?? Console.Error, level, message);
+
+    private static void WriteLine(TextWriter writer, string level, string message)
     {
-        try { Console.Error.WriteLine($"[{level}] {message}"); }
+        try { writer.WriteLine($"[{level}] {message}"); }
         catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 
@@ -90,18 +97,18 @@ public sealed class DebugLog : IDisposable
             file = null;
             try { broken.Dispose(); }
             catch (Exception ignored) when (AtomicFile.IsRoutine(ignored) || ignored is ObjectDisposedException) { }
-            WriteToConsole("error", $"The debug log '{filePath}' cannot be written ({e.Message}); the game goes on and logs to standard error only");
+            Say("error", $"The debug log '{filePath}' cannot be written ({e.Message}); the game goes on and logs to standard error only");
         }
     }
 
     /// <summary>Keeps the previous run's log beside the new one instead of truncating it.</summary>
-    private static void KeepPrevious(string path)
+    private void KeepPrevious(string path)
     {
         if (!FileKind.IsRegularFile(path)) return;
         try { File.Move(path, PreviousPath(path), overwrite: true); }
         catch (Exception e) when (AtomicFile.IsRoutine(e))
         {
-            WriteToConsole("warn", $"The previous debug log '{path}' could not be kept: {e.Message}");
+            Say("warn", $"The previous debug log '{path}' could not be kept: {e.Message}");
         }
     }
 }

@@ -8,31 +8,23 @@ public sealed class DebugLogTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static string CaptureConsole(Action act)
-    {
-        var before = Console.Error;
-        var captured = new StringWriter();
-        Console.SetError(captured);
-        try { act(); }
-        finally { Console.SetError(before); }
-        return captured.ToString();
-    }
+    // The log's own console writer: what other tests print to standard error meanwhile stays out of it.
+    private readonly StringWriter console = new();
+
+    private string[] ConsoleLines() => console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     [Fact]
     public void A_log_file_on_a_full_device_never_throws_and_says_so_once()
     {
         // /dev/full takes the open and refuses every write with "no space left on device".
         if (!File.Exists("/dev/full")) return;
-        using var log = new DebugLog("/dev/full", toConsole: false);
+        using var log = new DebugLog("/dev/full", toConsole: false, console);
 
-        var console = CaptureConsole(() =>
-        {
-            for (int i = 0; i < 50; i++) log.Write("error", $"message {i}");
-        });
+        for (int i = 0; i < 50; i++) log.Write("error", $"message {i}");
 
         Assert.True(log.FileFailed);
         Assert.Equal(50, log.Errors);
-        var complaint = Assert.Single(console.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var complaint = Assert.Single(ConsoleLines());
         Assert.Contains("cannot be written", complaint);
         Assert.Contains("the game goes on", complaint);
     }
@@ -41,17 +33,16 @@ public sealed class DebugLogTests : IDisposable
     public void Filling_the_disk_under_an_open_log_stops_the_file_not_the_game()
     {
         using var disk = SmallDisk.Mount(256);
-        using var log = new DebugLog(Path.Combine(disk.Path, "debug.log"), toConsole: false);
+        using var log = new DebugLog(Path.Combine(disk.Path, "debug.log"), toConsole: false, console);
         log.Write("info", "before the disk filled up");
         disk.Fill();
 
-        var console = CaptureConsole(() =>
-        {
-            for (int i = 0; i < 2000; i++) log.Write("warn", new string('x', 200));
-        });
+        for (int i = 0; i < 2000; i++) log.Write("warn", new string('x', 200));
 
         Assert.True(log.FileFailed);
-        Assert.Single(console.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(2000, log.Warnings);
+        var complaint = Assert.Single(ConsoleLines());
+        Assert.Contains("cannot be written", complaint);
         log.Dispose();
         Assert.StartsWith(DateTime.Now.ToString("yyyy-MM-dd"), File.ReadAllText(Path.Combine(disk.Path, "debug.log")));
     }
