@@ -35,6 +35,9 @@ internal sealed class SpriteQueue
     private Placed[] queue = new Placed[16];
     private int count;
 
+    // The last held sprite with a solid foot; none after it can be cut.
+    private int lastSolid = -1;
+
     public SpriteQueue(TextureCache textures) => this.textures = textures;
 
     /// <summary>Window pixels covered so far (see <see cref="PixelFill"/>).</summary>
@@ -44,6 +47,7 @@ internal sealed class SpriteQueue
     {
         if (!Place(draw, space, out var placed)) return;
         if (count == queue.Length) Array.Resize(ref queue, count * 2);
+        if (!float.IsPositiveInfinity(placed.SolidFrom)) lastSolid = count;
         queue[count++] = placed;
     }
 
@@ -52,6 +56,7 @@ internal sealed class SpriteQueue
     {
         for (int i = 0; i < count; i++) Emit(queue[i], CutFor(i, windowWidth, windowHeight), windowWidth, windowHeight);
         count = 0;
+        lastSolid = -1;
     }
 
     private bool Place(in SpriteDraw draw, in SpaceTransform space, out Placed p)
@@ -94,7 +99,7 @@ internal sealed class SpriteQueue
     private float CutFor(int i, int windowWidth, int windowHeight)
     {
         ref readonly var p = ref queue[i];
-        if (!p.Upright) return float.PositiveInfinity;
+        if (!p.Upright || i >= lastSolid) return float.PositiveInfinity;
         float from = Math.Max(0f, p.Left), to = Math.Min(windowWidth, p.Right), bottom = Math.Min(windowHeight, p.Bottom);
         float cut = float.NegativeInfinity, reached = from;
         // Greedy cover of [from, to) by the solid feet of later sprites that reach down to this one's bottom.
