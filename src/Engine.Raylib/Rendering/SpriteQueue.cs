@@ -32,13 +32,18 @@ internal sealed class SpriteQueue
     }
 
     private readonly TextureCache textures;
+    private readonly QuadBatch quads;
     private Placed[] queue = new Placed[16];
     private int count;
 
     // The last held sprite with a solid foot; none after it can be cut.
     private int lastSolid = -1;
 
-    public SpriteQueue(TextureCache textures) => this.textures = textures;
+    public SpriteQueue(TextureCache textures, QuadBatch quads)
+    {
+        this.textures = textures;
+        this.quads = quads;
+    }
 
     /// <summary>Window pixels covered so far (see <see cref="PixelFill"/>).</summary>
     public double PixelsFilled { get; private set; }
@@ -51,7 +56,7 @@ internal sealed class SpriteQueue
         queue[count++] = placed;
     }
 
-    /// <summary>Draws the held sprites; the window's size bounds what later sprites can be known to cover.</summary>
+    /// <summary>Hands the held sprites to the quad batch; the window's size bounds what later sprites can be known to cover.</summary>
     public void Flush(int windowWidth, int windowHeight)
     {
         for (int i = 0; i < count; i++) Emit(queue[i], CutFor(i, windowWidth, windowHeight), windowWidth, windowHeight);
@@ -126,7 +131,8 @@ internal sealed class SpriteQueue
         if (!p.Textured)
         {
             PixelsFilled += PixelFill.Quad(p.Dest, p.Origin, p.Rotation, windowWidth, windowHeight);
-            Rl.DrawRectanglePro(p.Dest, p.Origin, p.Rotation, p.Tint);
+            // Raylib's plain shapes are its white texel stretched.
+            quads.AddTexture(Rlgl.GetTextureIdDefault(), 1, 1, new RlRectangle(0, 0, 1, 1), p.Dest, p.Origin, p.Rotation, p.Tint);
             return;
         }
         // Texel rows kept: those above the cut (all of them when there is none).
@@ -157,6 +163,6 @@ internal sealed class SpriteQueue
             origin = Vector2.Zero;
         }
         PixelsFilled += PixelFill.Quad(dest, origin, p.Rotation, windowWidth, windowHeight);
-        Rl.DrawTexturePro(p.Gpu, source, dest, origin, p.Rotation, p.Tint);
+        quads.AddTexture(p.Gpu.Id, p.Gpu.Width, p.Gpu.Height, source, dest, origin, p.Rotation, p.Tint);
     }
 }
