@@ -8,9 +8,9 @@ public abstract class Component : EngineObject
     // The object's transform never changes; held here, renderers reach it without a hop per frame.
     private Transform? transform;
 
-    public GameObject GameObject => gameObject ?? NotAttached<GameObject>();
+    public GameObject GameObject => gameObject ?? throw NotAttached();
 
-    public Transform Transform => transform ?? NotAttached<Transform>();
+    public Transform Transform => transform ?? TransformMissing();
 
     public string Name => GameObject.Name;
 
@@ -37,8 +37,10 @@ public abstract class Component : EngineObject
         transform = owner.Transform;
     }
 
-    // Thrown from here so that the getters above stay small enough to be inlined.
-    private T NotAttached<T>() => throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
+    private InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to a game object");
+
+    // Thrown from here so that the transform's getter, read by renderers every frame, can be inlined.
+    private Transform TransformMissing() => throw NotAttached();
 
     internal bool IsAttached => gameObject is not null;
 
