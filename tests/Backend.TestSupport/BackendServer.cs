@@ -80,11 +80,13 @@ public sealed class BackendServer : IAsyncDisposable
     public Task StopAsync() => StopAppAsync();
 
     /// <summary>Starts a stopped server again on its data folder and settings, on the port it had or on a new free one.</summary>
-    public async Task StartAgainAsync(bool keepPort = false)
+    public Task StartAgainAsync(bool keepPort = false) => StartAgainAsync(keepPort && BaseUrl.Length > 0 ? new Uri(BaseUrl).Port : 0);
+
+    /// <summary>Starts a stopped server again on its data folder and settings, on the given port (0: a new free one).</summary>
+    public async Task StartAgainAsync(int port)
     {
         if (_app is not null) throw new InvalidOperationException("The server is running.");
-        string port = keepPort && BaseUrl.Length > 0 ? new Uri(BaseUrl).Port.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0";
-        _settings["Urls"] = $"http://127.0.0.1:{port}";
+        _settings["Urls"] = "http://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture);
         await StartAppAsync();
     }
 

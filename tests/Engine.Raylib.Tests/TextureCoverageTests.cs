@@ -14,7 +14,7 @@ public sealed class TextureCoverageTests
         return rgba;
     }
 
-    public static TheoryData<string> PartlyEmpty => new() { "silhouette at the bottom", "a dot in a corner", "a faint texel", "two towers" };
+    public static TheoryData<string> PartlyEmpty => new() { "silhouette at the bottom", "a dot in a corner", "a faint texel", "two towers", "a dot in a haze" };
 
     [Theory]
     [MemberData(nameof(PartlyEmpty))]
@@ -27,8 +27,12 @@ public sealed class TextureCoverageTests
             "a faint texel" => (x, y) => x == 517 && y == 333,
             _ => (x, y) => (x is > 100 and < 140 || x is > 800 and < 830) && y > 200,
         };
-        var rgba = Image(opaque);
-        if (picture == "a faint texel") rgba[(333 * Side + 517) * 4 + 3] = 1;
+        var rgba = Image(picture == "a dot in a haze" ? (x, y) => x is > 500 and < 510 && y is > 500 and < 510 : opaque);
+        // The faintest texel that still shows: alpha 3 changes a pixel by more than 2/255.
+        if (picture == "a faint texel") rgba[(333 * Side + 517) * 4 + 3] = 3;
+        // A glow's far edge, alpha 2 all over: it changes no pixel by more than 2/255 and may be left out.
+        if (picture == "a dot in a haze")
+            for (int i = 3; i < rgba.Length; i += 4) rgba[i] = rgba[i] == 0 ? (byte)2 : rgba[i];
         var coverage = TextureCoverage.Measure(rgba, Side, Side);
 
         Assert.NotNull(coverage);
@@ -40,7 +44,7 @@ public sealed class TextureCoverageTests
         for (int y = 0; y < Side; y++)
             for (int x = 0; x < Side; x++)
             {
-                if (rgba[(y * Side + x) * 4 + 3] == 0) continue;
+                if (rgba[(y * Side + x) * 4 + 3] < 3) continue;
                 for (int ny = Math.Max(0, y - 2); ny <= Math.Min(Side - 1, y + 2); ny++)
                     for (int nx = Math.Max(0, x - 2); nx <= Math.Min(Side - 1, x + 2); nx++)
                         Assert.True(covered[ny * Side + nx], $"texel ({nx}, {ny}) next to a visible one is left out");

@@ -16,9 +16,16 @@ public sealed class StartupGuardTests : IDisposable
         catch (IOException) { }
     }
 
+    /// <summary>
+    /// Starts the game as a terminal would: through coreutils' env, which puts SIGINT back to its
+    /// default before it runs the game (same process id). A test runner started in the background
+    /// of a shell hands its children SIGINT ignored, and an ignored signal stays ignored in the game.
+    /// </summary>
     private static Process Start(IEnumerable<string> args, string? display = null)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Nightflit.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display is not null) start.Environment["DISPLAY"] = display;

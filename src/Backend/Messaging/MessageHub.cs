@@ -57,18 +57,18 @@ public sealed class MessageHub
     public Task<long> LatestIdAsync() => _store.ReadAsync(async c =>
         Convert.ToInt64(await c.ScalarAsync(null, "SELECT COALESCE(MAX(id), 0) FROM nf_messages") ?? 0L, System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>Where the device's stream left off, or null for a device that never had a stream or registration mark.</summary>
+    /// <summary>The last id the device's client confirmed (or the newest at its registration); null for a device without a mark.</summary>
     public Task<long?> CursorAsync(string device) => _store.ReadAsync(async c =>
         await c.ScalarAsync(null, "SELECT last_message FROM nf_device_cursors WHERE token = @t", ("t", device)) is { } value
             ? Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture) : (long?)null);
 
     /// <summary>Moves the device's mark forward (never back).</summary>
-    public Task MarkAsync(string device, long passed) => _store.WriteAsync(w => MarkAsync(w, device, passed));
+    public Task MarkAsync(string device, long confirmed) => _store.WriteAsync(w => MarkAsync(w, device, confirmed));
 
-    public static Task<int> MarkAsync(StoreWrite write, string device, long passed) => write.ExecuteAsync(
+    public static Task<int> MarkAsync(StoreWrite write, string device, long confirmed) => write.ExecuteAsync(
         "INSERT INTO nf_device_cursors (token, last_message) VALUES (@t, @m) " +
         "ON CONFLICT (token) DO UPDATE SET last_message = excluded.last_message WHERE nf_device_cursors.last_message < excluded.last_message",
-        ("t", device), ("m", passed));
+        ("t", device), ("m", confirmed));
 
     public Task<bool> SubscribesAsync(string device, string topic) => _store.ReadAsync(async c =>
         await c.ScalarAsync(null, "SELECT 1 FROM nf_subscriptions WHERE token = @t AND topic = @p", ("t", device), ("p", topic)) is not null);

@@ -13,8 +13,8 @@ namespace Nightflit.Backend.Messaging;
 
 /// <summary>
 /// Messaging: a game registers its device and subscribes it to topics; the admin sends data messages to a
-/// topic; running games receive them over a server-sent-event stream, and a reconnecting game gets what it
-/// missed of the last day (Last-Event-ID).
+/// topic; running games receive them over a server-sent-event stream, and a reconnecting game gets, of the last
+/// day, every message after the last one it has handled (Last-Event-ID).
 /// </summary>
 public static partial class MessagingEndpoints
 {
@@ -90,20 +90,20 @@ public static partial class MessagingEndpoints
         string device = context.Request.Query["token"].ToString();
         if (await store.ReadAsync(async c => await c.ScalarAsync(null, "SELECT uid FROM nf_devices WHERE token = @t", ("t", device))) as string != uid)
             throw ApiException.Forbidden("This device token is not yours");
-        // Where to resume: the client's Last-Event-ID, else where this device's stream left off (once per message).
-        long last = long.TryParse(context.Request.Headers["Last-Event-ID"].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out long given)
-            ? given : await hub.CursorAsync(device) ?? await hub.LatestIdAsync();
         using var ending = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, lifetime.ApplicationStopping);
         var cancel = ending.Token;
+        // Live messages are taken from before the replay's upper bound is read, so none falls between the two.
         var live = hub.Open();
         try
         {
+            long latest = await hub.LatestIdAsync();
+            long last = await StartAfterAsync(context, hub, device, latest);
             var events = new EventStream(context.Response);
             await events.StartAsync();
-            long latest = await hub.LatestIdAsync();
-            foreach (var missed in await hub.ReplayAsync(device, last, latest)) await DeliverAsync(hub, events, device, missed, cancel);
+            // Tells the client where it stands, so that its next stream resumes here even before any message came.
+            await events.SendAsync("start", new JsonObject { ["after"] = Id(last) }, Id(last), cancel);
+            foreach (var missed in await hub.ReplayAsync(device, last, latest)) await Send(events, missed, cancel);
             last = Math.Max(last, latest);
-            await hub.MarkAsync(device, last);
             while (!cancel.IsCancellationRequested)
             {
                 using var wait = CancellationTokenSource.CreateLinkedTokenSource(cancel);
@@ -115,7 +115,7 @@ public static partial class MessagingEndpoints
                 else if (message.Id > last)
                 {
                     last = message.Id;
-                    if (await hub.SubscribesAsync(device, message.Topic)) await DeliverAsync(hub, events, device, message, cancel);
+                    if (await hub.SubscribesAsync(device, message.Topic)) await Send(events, message, cancel);
                 }
             }
         }
@@ -125,17 +125,29 @@ public static partial class MessagingEndpoints
         finally
         {
             hub.Close(live);
-            try { await hub.MarkAsync(device, last); }
-            catch (Exception closing) when (closing is System.Data.Common.DbException or ObjectDisposedException or InvalidOperationException) { }
         }
     }
 
-    /// <summary>Marks the message passed, then sends it: a message is never given twice (coins must not double).</summary>
-    private static async Task DeliverAsync(MessageHub hub, EventStream events, string device, PushMessage message, CancellationToken cancel)
+    /// <summary>
+    /// The id the stream resumes after. A Last-Event-ID is the client's word that it has handled every message up to
+    /// it: the device's mark moves there. Without one, the stream starts at that mark (set when the device registered),
+    /// so a client that lost its place gets again what it never confirmed. Writing a message to the connection
+    /// confirms nothing: the client may be gone before it reads it.
+    /// </summary>
+    private static async Task<long> StartAfterAsync(HttpContext context, MessageHub hub, string device, long latest)
     {
-        await hub.MarkAsync(device, message.Id);
-        await events.SendAsync("message", message.Json(), message.Id.ToString(CultureInfo.InvariantCulture), cancel);
+        if (long.TryParse(context.Request.Headers["Last-Event-ID"].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out long handled))
+        {
+            await hub.MarkAsync(device, Math.Min(handled, latest));
+            return handled;
+        }
+        return await hub.CursorAsync(device) ?? latest;
     }
+
+    private static Task Send(EventStream events, PushMessage message, CancellationToken cancel) =>
+        events.SendAsync("message", message.Json(), Id(message.Id), cancel);
+
+    private static string Id(long id) => id.ToString(CultureInfo.InvariantCulture);
 
     private static async Task<string?> OwnerAsync(StoreWrite write, string token) =>
         await write.ScalarAsync("SELECT uid FROM nf_devices WHERE token = @t", ("t", token)) as string;

@@ -23,7 +23,7 @@ public static class Schema
         $"CREATE TABLE IF NOT EXISTS nf_config (version {d.AutoId}, template TEXT NOT NULL, published_at BIGINT NOT NULL)",
         "CREATE TABLE IF NOT EXISTS nf_devices (token TEXT PRIMARY KEY, uid TEXT NOT NULL, created_at BIGINT NOT NULL)",
         "CREATE INDEX IF NOT EXISTS nf_devices_uid ON nf_devices (uid)",
-        // The last message each device's stream has passed: a game that starts again gets only what it missed.
+        // The last message each device's client confirmed (its Last-Event-ID), or the newest when it registered.
         "CREATE TABLE IF NOT EXISTS nf_device_cursors (token TEXT PRIMARY KEY, last_message BIGINT NOT NULL)",
         "CREATE TABLE IF NOT EXISTS nf_subscriptions (token TEXT NOT NULL, topic TEXT NOT NULL, PRIMARY KEY (token, topic))",
         $"CREATE TABLE IF NOT EXISTS nf_messages (id {d.AutoId}, topic TEXT NOT NULL, data TEXT NOT NULL, sent_at BIGINT NOT NULL)",

@@ -12,6 +12,10 @@ public sealed partial class VirtualDisplay : IDisposable
 {
     private readonly Process? server;
 
+    // What DISPLAY said before this display was put in it, so that stopping the server puts it back.
+    private string? replaced;
+    private bool inUse;
+
     private VirtualDisplay(string name, Process? server)
     {
         Name = name;
@@ -44,13 +48,23 @@ public sealed partial class VirtualDisplay : IDisposable
     /// <summary>Points this process's own native code (GLFW reads DISPLAY itself) at the display.</summary>
     public void UseInThisProcess()
     {
-        Environment.SetEnvironmentVariable("DISPLAY", Name);
-        if (OperatingSystem.IsLinux()) _ = SetEnv("DISPLAY", Name, 1);
+        if (!inUse) replaced = Environment.GetEnvironmentVariable("DISPLAY");
+        inUse = true;
+        PointAt(Name);
     }
 
+    private static void PointAt(string? display)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        if (OperatingSystem.IsLinux()) _ = SetEnv("DISPLAY", display ?? "", 1);
+    }
+
+    /// <summary>Stops a server started here; a process pointed at it goes back to its earlier DISPLAY, so a later <see cref="Acquire"/> starts afresh.</summary>
     public void Dispose()
     {
         if (server is null) return;
+        if (inUse) PointAt(replaced);
+        inUse = false;
         try
         {
             // SIGTERM first, so that Xvfb removes its socket and lock file; SIGKILL if it lingers.

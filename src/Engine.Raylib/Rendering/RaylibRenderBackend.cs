@@ -12,11 +12,9 @@ namespace Nightflit.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
-    /// <summary>Vertices handed to raylib per batch check; well under its batch size (8192 quads).</summary>
-    private const int TriangleChunk = 3 * 1024;
-
     private readonly TextureCache textures = new();
     private readonly SpriteQueue sprites;
+    private readonly QuadBatch quads;
     private readonly FontCache fonts = new();
     private readonly ClipStack clips = new();
     private readonly Utf8Buffer utf8 = new();
@@ -34,7 +32,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public RaylibRenderBackend()
     {
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The raylib window must be open before its render backend is made");
-        sprites = new SpriteQueue(textures);
+        quads = new QuadBatch();
+        sprites = new SpriteQueue(textures, quads);
         RefreshLayout();
     }
 
@@ -94,6 +93,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         FlushSprites();
         long start = Stopwatch.GetTimestamp();
+        quads.Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         if (clips.Depth != 0)
@@ -136,7 +136,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (spaceUsable) sprites.Add(draw, space);
     }
 
-    /// <summary>Draws the sprites held so far; every other kind of call comes after them.</summary>
+    /// <summary>Puts the sprites held so far into the quad batch; every other kind of call comes after them.</summary>
     private void FlushSprites() => sprites.Flush(PlayArea.WindowWidth, PlayArea.WindowHeight);
 
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex> vertices)
@@ -150,9 +150,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (!textures.TryGet(texture, out var gpu)) return;
             id = gpu.Id;
         }
-        for (int start = 0; start < count; start += TriangleChunk)
-            EmitTriangles(id, vertices.Slice(start, Math.Min(TriangleChunk, count - start)));
-        Rlgl.SetTexture(0);
+        for (int i = 0; i < count; i += 3)
+        {
+            var a = space.Map(vertices[i].Position);
+            var b = space.Map(vertices[i + 1].Position);
+            var c = space.Map(vertices[i + 2].Position);
+            quads.AddTriangle(id, a, b, c, vertices[i], vertices[i + 1], vertices[i + 2]);
+            trianglePixels += PixelFill.Triangle(a, b, c);
+        }
     }
 
     public void DrawText(FontAsset font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
@@ -164,8 +169,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var at = PlayArea.ToWindow(topLeft);
         // Whole pixels keep glyphs drawn 1:1 from their atlas sharp.
         var position = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        var tint = ToRaylib(color);
+        if (quads.AddText(rlFont, text, position, drawSize, tint)) return;
+        quads.Flush();
         fixed (byte* bytes = utf8.Encode(text))
-            Rl.DrawTextEx(rlFont, (sbyte*)bytes, position, drawSize, 0f, ToRaylib(color));
+            Rl.DrawTextEx(rlFont, (sbyte*)bytes, position, drawSize, 0f, tint);
     }
 
     public Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float size)
@@ -203,6 +211,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (!Rl.IsWindowReady()) return;
         textures.Dispose();
         fonts.Dispose();
+        quads.Dispose();
     }
 
     private void UseScreenSpace()
@@ -214,42 +223,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private Rect FullArea() => new(0, 0, PlayArea.Width, PlayArea.Height);
 
-    /// <summary>
-    /// Each triangle goes in as a quad with its last corner twice: rlgl keeps textures reliably only
-    /// on quads (starting triangles resets the batch's texture), and quads batch with the sprites.
-    /// </summary>
-    private void EmitTriangles(uint textureId, ReadOnlySpan<Vertex> chunk)
-    {
-        Rlgl.CheckRenderBatchLimit(chunk.Length / 3 * 4);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
-        for (int i = 0; i < chunk.Length; i += 3)
-        {
-            var a = EmitVertex(chunk[i]);
-            var b = EmitVertex(chunk[i + 1]);
-            var c = EmitVertex(chunk[i + 2]);
-            Rlgl.Vertex2f(c.X, c.Y);
-            trianglePixels += PixelFill.Triangle(a, b, c);
-        }
-        Rlgl.End();
-    }
-
-    /// <summary>Emits a vertex; returns where it lands in the window.</summary>
-    private Vector2 EmitVertex(in Vertex v)
-    {
-        var (r, g, b, a) = v.Color.ToBytes();
-        Rlgl.Color4ub(r, g, b, a);
-        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-        var p = space.Map(v.Position);
-        Rlgl.Vertex2f(p.X, p.Y);
-        return p;
-    }
-
     /// <summary>Sets GL's scissor to the current space's bounds cut by the clips; only a change flushes the batch.</summary>
     private void ApplyScissor(bool force = false)
     {
         var box = PixelBox.From(clips.Effective(spaceBounds));
         if (!force && box == scissor) return;
+        quads.Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(PlayArea.X + box.X, PlayArea.Bottom + box.Y, box.Width, box.Height);

@@ -32,10 +32,18 @@ internal sealed class SpriteQueue
     }
 
     private readonly TextureCache textures;
+    private readonly QuadBatch quads;
     private Placed[] queue = new Placed[16];
     private int count;
 
-    public SpriteQueue(TextureCache textures) => this.textures = textures;
+    // The last held sprite with a solid foot; none after it can be cut.
+    private int lastSolid = -1;
+
+    public SpriteQueue(TextureCache textures, QuadBatch quads)
+    {
+        this.textures = textures;
+        this.quads = quads;
+    }
 
     /// <summary>Window pixels covered so far (see <see cref="PixelFill"/>).</summary>
     public double PixelsFilled { get; private set; }
@@ -44,14 +52,16 @@ internal sealed class SpriteQueue
     {
         if (!Place(draw, space, out var placed)) return;
         if (count == queue.Length) Array.Resize(ref queue, count * 2);
+        if (!float.IsPositiveInfinity(placed.SolidFrom)) lastSolid = count;
         queue[count++] = placed;
     }
 
-    /// <summary>Draws the held sprites; the window's size bounds what later sprites can be known to cover.</summary>
+    /// <summary>Hands the held sprites to the quad batch; the window's size bounds what later sprites can be known to cover.</summary>
     public void Flush(int windowWidth, int windowHeight)
     {
         for (int i = 0; i < count; i++) Emit(queue[i], CutFor(i, windowWidth, windowHeight), windowWidth, windowHeight);
         count = 0;
+        lastSolid = -1;
     }
 
     private bool Place(in SpriteDraw draw, in SpaceTransform space, out Placed p)
@@ -94,7 +104,7 @@ internal sealed class SpriteQueue
     private float CutFor(int i, int windowWidth, int windowHeight)
     {
         ref readonly var p = ref queue[i];
-        if (!p.Upright) return float.PositiveInfinity;
+        if (!p.Upright || i >= lastSolid) return float.PositiveInfinity;
         float from = Math.Max(0f, p.Left), to = Math.Min(windowWidth, p.Right), bottom = Math.Min(windowHeight, p.Bottom);
         float cut = float.NegativeInfinity, reached = from;
         // Greedy cover of [from, to) by the solid feet of later sprites that reach down to this one's bottom.
@@ -121,7 +131,8 @@ internal sealed class SpriteQueue
         if (!p.Textured)
         {
             PixelsFilled += PixelFill.Quad(p.Dest, p.Origin, p.Rotation, windowWidth, windowHeight);
-            Rl.DrawRectanglePro(p.Dest, p.Origin, p.Rotation, p.Tint);
+            // Raylib's plain shapes are its white texel stretched.
+            quads.AddTexture(Rlgl.GetTextureIdDefault(), 1, 1, new RlRectangle(0, 0, 1, 1), p.Dest, p.Origin, p.Rotation, p.Tint);
             return;
         }
         // Texel rows kept: those above the cut (all of them when there is none).
@@ -152,6 +163,6 @@ internal sealed class SpriteQueue
             origin = Vector2.Zero;
         }
         PixelsFilled += PixelFill.Quad(dest, origin, p.Rotation, windowWidth, windowHeight);
-        Rl.DrawTexturePro(p.Gpu, source, dest, origin, p.Rotation, p.Tint);
+        quads.AddTexture(p.Gpu.Id, p.Gpu.Width, p.Gpu.Height, source, dest, origin, p.Rotation, p.Tint);
     }
 }

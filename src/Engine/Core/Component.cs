@@ -5,9 +5,12 @@ public abstract class Component : EngineObject
 {
     private GameObject? gameObject;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
+    // The object's transform never changes; held here, renderers reach it without a hop per frame.
+    private Transform? transform;
 
-    public Transform Transform => GameObject.Transform;
+    public GameObject GameObject => gameObject ?? throw NotAttached();
+
+    public Transform Transform => transform ?? throw NotAttached();
 
     public string Name => GameObject.Name;
 
@@ -28,7 +31,13 @@ public abstract class Component : EngineObject
 
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        gameObject = owner;
+        transform = owner.Transform;
+    }
+
+    private InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to a game object");
 
     internal bool IsAttached => gameObject is not null;
 

@@ -21,6 +21,12 @@ public class Transform : Component
     private float worldRotation;
     private Vector3 lossyScale = Vector3.One;
 
+    // The scale-and-turn part of the local matrix and the exact values it was made from: most
+    // transforms only move, and making the turn costs a remainder, a sine and a cosine.
+    private Matrix3x2 scaleTurn;
+    private int scaleTurnX, scaleTurnY, scaleTurnDegrees;
+    private bool scaleTurnMade;
+
     public Transform? Parent => parent;
 
     /// <summary>Grows with every change of parent or sibling order anywhere, for caches of the hierarchy's shape.</summary>
@@ -216,15 +222,13 @@ public class Transform : Component
         if (worldDirty) { OnTransformChanged(); return; }
         worldDirty = true;
         OnTransformChanged();
-        foreach (var c in children) c.MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()
     {
         if (!worldDirty) return;
-        var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                    * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad)
-                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+        var local = ScaleTurn() * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
         if (parent is null)
         {
             localToWorld = local;
@@ -241,6 +245,17 @@ public class Transform : Component
         }
         worldDirty = false;
         worldVersion++;
+    }
+
+    /// <summary>Scale times turn of the local values, made again only when one of them changed (bit for bit).</summary>
+    private Matrix3x2 ScaleTurn()
+    {
+        int x = BitConverter.SingleToInt32Bits(localScale.X), y = BitConverter.SingleToInt32Bits(localScale.Y);
+        int degrees = BitConverter.SingleToInt32Bits(localRotation);
+        if (scaleTurnMade && x == scaleTurnX && y == scaleTurnY && degrees == scaleTurnDegrees) return scaleTurn;
+        scaleTurn = Matrix3x2.CreateScale(localScale.X, localScale.Y) * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad);
+        (scaleTurnX, scaleTurnY, scaleTurnDegrees, scaleTurnMade) = (x, y, degrees, true);
+        return scaleTurn;
     }
 
     private static void MoveToScene(GameObject go, Scene scene)

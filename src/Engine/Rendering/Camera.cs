@@ -187,7 +187,7 @@ public sealed class Camera : Behaviour, IRenderLayer
         for (int i = 0; i < world.Count; i++)
         {
             var r = world[i];
-            if (!r.IsActiveAndEnabled || !visible.Overlaps(r.Bounds)) continue;
+            if (!r.IsActiveAndEnabled || !r.IsVisibleIn(visible)) continue;
             if (r.DrawsInScreenSpace != inScreen) inScreen = SwitchSpace(backend, view, px, inScreen);
             try { r.Draw(backend, this); }
             catch (Exception e) { SafeCall.Report(r, e); }

@@ -30,6 +30,9 @@ public abstract class Renderer : Behaviour
     /// <summary>The world area the renderer covers; cameras skip it when this misses their view.</summary>
     public abstract Rect Bounds { get; }
 
+    /// <summary>Whether the renderer's <see cref="Bounds"/> meet a camera's view; renderers may answer without working them out.</summary>
+    internal virtual bool IsVisibleIn(Rect view) => view.Overlaps(Bounds);
+
     /// <summary>Whether this renderer draws in screen pixels (text) rather than world units.</summary>
     internal virtual bool DrawsInScreenSpace => false;
 

@@ -59,24 +59,39 @@ public sealed class FirebaseMessagingManager : Behaviour
         if (Live.Database is { } database) StartRoutine(database.AddCoinToken(token, version));
     }
 
-    /// <summary>A message's data, on the main thread.</summary>
-    public void OnMessageReceived(IReadOnlyDictionary<string, string> data)
+    /// <summary>
+    /// A message's id and data, on the main thread. A message already handled on this device is ignored; a
+    /// handled one's id is saved with the profile it changed (coins and id in one save), so that a crash
+    /// neither loses a gift nor gives it twice.
+    /// </summary>
+    public void OnMessageReceived(long? id, IReadOnlyDictionary<string, string> data)
     {
-        if (data.TryGetValue("Coins", out var coins))
+        if (id is { } handled)
         {
-            if (int.TryParse(coins, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount))
-            {
-                // The open shop keeps its own copy of the balance; it passes the gift on to the profile.
-                if (Live.Shop is { } open) open.AddCoins(amount);
-                else SaveManager.UpdatePlayerCoins(amount);
-                SaveManager.SaveData();
-            }
-            else Debug.LogWarning($"A push message's coins \"{coins}\" are not a whole number");
+            if (SaveManager.LastMessageId >= handled) return;
+            SaveManager.MessageHandled(handled);
         }
+        if (GiveCoins(data)) SaveManager.SaveData();
+        else if (id is not null) SaveManager.SaveLocally();
         if (!data.ContainsKey(OpenStore)) return;
         SaveManager.Log("Opened coins from fcm notification");
         if (Live.Shop is { } shop) shop.ShowCoinsCategory();
         else LevelManager.ShowCoins = true;
+    }
+
+    /// <summary>Adds a message's "Coins" gift; false when it has none (or not a whole number).</summary>
+    private static bool GiveCoins(IReadOnlyDictionary<string, string> data)
+    {
+        if (!data.TryGetValue("Coins", out var coins)) return false;
+        if (!int.TryParse(coins, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount))
+        {
+            Debug.LogWarning($"A push message's coins \"{coins}\" are not a whole number");
+            return false;
+        }
+        // The open shop keeps its own copy of the balance; it passes the gift on to the profile.
+        if (Live.Shop is { } open) open.AddCoins(amount);
+        else SaveManager.UpdatePlayerCoins(amount);
+        return true;
     }
 
     internal static void ResetForTests() => instance = null;
@@ -94,7 +109,7 @@ public sealed class FirebaseMessagingManager : Behaviour
                 SaveManager.Log("Notification token Received ");
                 token = register.Result;
                 Debug.Log("Token");
-                OnlineClient.Current.Messaging.Listen(token, OnMessageReceived);
+                OnlineClient.Current.Messaging.Listen(token, SaveManager.LastMessageId, OnMessageReceived);
                 yield break;
             }
             Debug.LogWarning("No push token yet: " + register.ErrorMessage());

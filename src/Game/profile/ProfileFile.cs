@@ -10,10 +10,12 @@ namespace Nightflit.Game;
 /// rely on it):
 /// <list type="bullet">
 /// <item>GameData.json.sum: the SHA-256 of the file as written, and of the generation before it;</item>
-/// <item>GameData.json.bak: the previous generation, byte for byte.</item>
+/// <item>GameData.json.bak: the previous generation, byte for byte;</item>
+/// <item>GameData.json.msg: the last push message each of the two generations holds (<see cref="ProfileMessageMarks"/>).</item>
 /// </list>
-/// A save writes the previous generation, then the checksums, then the profile, each atomically, so
-/// a crash at any moment leaves a profile that matches one of the two checksums.
+/// A save writes the previous generation, then the checksums, then the message marks, then the
+/// profile, each atomically, so a crash at any moment leaves a profile that matches one of the two
+/// checksums and finds its own mark.
 /// </summary>
 internal static class ProfileFile
 {
@@ -32,8 +34,11 @@ internal static class ProfileFile
         Damaged,
     }
 
-    /// <summary>Writes the profile's JSON, scrambled, keeping the generation before it; false (logged) when it could not be written.</summary>
-    public static bool Write(string path, string json)
+    /// <summary>
+    /// Writes the profile's JSON, scrambled, keeping the generation before it, with the id of the last push
+    /// message it holds; false (logged) when it could not be written.
+    /// </summary>
+    public static bool Write(string path, string json, long? lastMessage = null)
     {
         var bytes = Encoding.UTF8.GetBytes(SaveManager.ApplyXOR(json, ScrambleKeys.Profile));
         var current = File.Exists(path) ? AtomicFile.ReadAllBytes(path, warnIfMissing: false, maxBytes: ScrambledFile.MaxFileBytes) : null;
@@ -41,13 +46,18 @@ internal static class ProfileFile
         var sums = Hash(bytes) + "\n" + (current is null ? "" : Hash(current) + "\n");
         // Without its checksum the new profile would read as damaged next time: then the old one stays.
         if (!AtomicFile.WriteAllText(path + ChecksumSuffix, sums)) return false;
+        if (!ProfileMessageMarks.Write(path, Hash(bytes), lastMessage, current is null ? null : Hash(current))) return false;
         return AtomicFile.WriteAllBytes(path, bytes);
     }
 
-    /// <summary>Reads the profile, falling back to the previous generation when it is damaged.</summary>
-    public static Outcome Read(string path, out GameData? data)
+    /// <summary>
+    /// Reads the profile, falling back to the previous generation when it is damaged, with the id of the last
+    /// push message the generation read holds (null when none).
+    /// </summary>
+    public static Outcome Read(string path, out GameData? data, out long? lastMessage)
     {
         data = null;
+        lastMessage = null;
         bool present = File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
         // Without the profile but with the save before it, something removed the profile: nothing is lost for good.
         if (!present && !File.Exists(path + PreviousSuffix))
@@ -60,14 +70,19 @@ internal static class ProfileFile
         var sums = ReadChecksums(path + ChecksumSuffix);
         if (present)
         {
-            if (TryRead(path, sums, out data, out var reason)) return Outcome.Loaded;
+            if (TryRead(path, sums, out data, out var reason, out var sum))
+            {
+                lastMessage = ProfileMessageMarks.Find(path, sum);
+                return Outcome.Loaded;
+            }
             KeepAside(path, "The profile", reason);
         }
         else SaveManager.Log("The profile (GameData.json) is missing beside its previous save");
         if (File.Exists(path + PreviousSuffix))
         {
-            if (TryRead(path + PreviousSuffix, sums, out data, out var previousReason))
+            if (TryRead(path + PreviousSuffix, sums, out data, out var previousReason, out var previousSum))
             {
+                lastMessage = ProfileMessageMarks.Find(path, previousSum);
                 SaveManager.Log("The previous save of the profile (GameData.json.bak) is used in place of the damaged one");
                 return Outcome.Restored;
             }
@@ -76,16 +91,18 @@ internal static class ProfileFile
         return Outcome.Damaged;
     }
 
-    private static bool TryRead(string path, HashSet<string>? sums, out GameData? data, out string reason)
+    private static bool TryRead(string path, HashSet<string>? sums, out GameData? data, out string reason, out string sum)
     {
         data = null;
+        sum = "";
         var bytes = Directory.Exists(path) ? null : AtomicFile.ReadAllBytes(path, warnIfMissing: false, maxBytes: ScrambledFile.MaxFileBytes);
         if (bytes is null)
         {
             reason = Directory.Exists(path) ? "it is a folder, not a file" : "it cannot be read (it must be a regular file)";
             return false;
         }
-        if (sums is not null && !sums.Contains(Hash(bytes)))
+        sum = Hash(bytes);
+        if (sums is not null && !sums.Contains(sum))
         {
             reason = "its checksum does not match the one saved with it";
             return false;

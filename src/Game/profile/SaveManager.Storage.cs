@@ -7,13 +7,28 @@ namespace Nightflit.Game;
 // Saving and loading the profile, and the small records of the data folder.
 public sealed partial class SaveManager
 {
-    /// <summary>Dates the profile and writes it, scrambled, to GameData.json; false (logged) when the write failed.</summary>
+    /// <summary>
+    /// Dates the profile and writes it, scrambled, to GameData.json, together with the id of the last push
+    /// message it holds; false (logged) when the write failed.
+    /// </summary>
     public static bool SaveLocally()
     {
         var data = Profile;
         data.UpdateSaveDate();
         HiddenDirectory.Ensure(Paths.DataDirectory);
-        return ProfileFile.Write(Paths.GameDataPath, JsonRecords.ToJson(data));
+        return ProfileFile.Write(Paths.GameDataPath, JsonRecords.ToJson(data), LastMessageId);
+    }
+
+    /// <summary>
+    /// The id of the last push message handled on this device, as the profile on disk holds it (or as handled
+    /// since, until the next save); null when none was. It belongs to the device, not to the profile's cloud copy.
+    /// </summary>
+    public static long? LastMessageId { get; private set; }
+
+    /// <summary>Records a handled push message; the next save keeps its id with the profile it changed.</summary>
+    public static void MessageHandled(long id)
+    {
+        if (LastMessageId is not { } last || id > last) LastMessageId = id;
     }
 
     /// <summary>Saves locally, then starts the cloud upload; <see cref="DataSaved"/> is set when the upload is done.</summary>
@@ -42,7 +57,8 @@ public sealed partial class SaveManager
     /// </summary>
     public static void LoadLocalData()
     {
-        var outcome = ProfileFile.Read(Paths.GameDataPath, out var data);
+        var outcome = ProfileFile.Read(Paths.GameDataPath, out var data, out var lastMessage);
+        LastMessageId = lastMessage;
         if (outcome is ProfileFile.Outcome.Loaded or ProfileFile.Outcome.Restored)
         {
             PlayerData = data;

@@ -158,6 +158,7 @@ public sealed partial class SaveManager : Behaviour
         logFailing = false;
         pendingNotice = ProfileNotice.None;
         PlayerData = null;
+        LastMessageId = null;
         DataSaved = false;
         UploadInProgress = false;
         spellsUnlockStage = null;

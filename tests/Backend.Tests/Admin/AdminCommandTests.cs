@@ -116,7 +116,8 @@ public sealed class AdminCommandTests : IAsyncLifetime
         using var stream = await player.GetStreamAsync($"messaging/v1/stream?token={device}");
         using var reader = new StreamReader(stream);
         string? line;
-        while ((line = await reader.ReadLineAsync()) is not null && !line.StartsWith("data: {", StringComparison.Ordinal)) { }
+        while ((line = await reader.ReadLineAsync()) is not null && line != "event: message") { }
+        while ((line = await reader.ReadLineAsync()) is not null && !line.StartsWith("data: ", StringComparison.Ordinal)) { }
         var message = JsonNode.Parse(line!["data: ".Length..])!;
         Assert.Equal("CoinAd8", message["topic"]!.ToString());
         Assert.Equal("""{"Coins":"100","OpenStore":"1"}""", message["data"]!.ToJsonString());

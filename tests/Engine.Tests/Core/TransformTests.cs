@@ -62,4 +62,42 @@ public sealed class TransformTests : IDisposable
         Assert.Same(leaf, root.FindDeep("leaf"));
         Assert.Null(root.Find("leaf"));
     }
+
+    /// <summary>Local values in the order a game changes them: turns back and forth, scales, special angles and zeros.</summary>
+    public static TheoryData<float, float, float, float, float> LocalValues => new()
+    {
+        { 1, 2, 0, 1, 1 }, { 1, 2, 30, 1, 1 }, { 3, 2, 30, 1, 1 }, { 3, 2, 0, 1, 1 }, { 3, 2, -0f, 1, 1 },
+        { 3, 2, 90, 1, 1 }, { -0f, 2, 180, 1, 1 }, { 0, 0, 270, -1, 1 }, { 0, 0, -90, 2, -0f },
+        { 5, 5, 360, 0.5f, 3 }, { 5, 5, 720.25f, 0.5f, 3 }, { 5, 5, 1e-4f, 1, 1 }, { 5, 5, 1e-4f, 1, 1 },
+        { 5, 5, -179.999f, 1, 1 }, { 7, -7, 1234.5f, -2, -2 }, { 7, -7, 1234.5f, -2, -2 }, { 7, -7, 30, 1, 1 },
+    };
+
+    [Fact]
+    public void The_world_matrix_is_scale_times_turn_times_move_bit_for_bit_through_every_change()
+    {
+        var root = new GameObject("root").Transform;
+        var child = new GameObject("child").Transform;
+        child.SetParent(root, worldPositionStays: false);
+        child.LocalPosition = new Vector3(0.5f, -1, 0);
+        child.LocalRotation = 15;
+        foreach (var row in LocalValues)
+        {
+            var (x, y, degrees, sx, sy) = ((float)row[0], (float)row[1], (float)row[2], (float)row[3], (float)row[4]);
+            root.LocalPosition = new Vector3(x, y, 0);
+            root.LocalRotation = degrees;
+            root.LocalScale = new Vector3(sx, sy, 1);
+            var local = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(degrees * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(x, y);
+            var childLocal = Matrix3x2.CreateScale(1, 1) * Matrix3x2.CreateRotation(15 * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(0.5f, -1);
+
+            SameBits(local, root.LocalToWorld);
+            SameBits(childLocal * local, child.LocalToWorld);
+        }
+    }
+
+    private static void SameBits(Matrix3x2 expected, Matrix3x2 actual)
+    {
+        float[] e = [expected.M11, expected.M12, expected.M21, expected.M22, expected.M31, expected.M32];
+        float[] a = [actual.M11, actual.M12, actual.M21, actual.M22, actual.M31, actual.M32];
+        Assert.Equal(e.Select(BitConverter.SingleToInt32Bits), a.Select(BitConverter.SingleToInt32Bits));
+    }
 }

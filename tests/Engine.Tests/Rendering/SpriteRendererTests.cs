@@ -132,4 +132,95 @@ public sealed class SpriteRendererTests : IDisposable
         engine.Step();
         Assert.Equal(0, engine.Render.SpritesLastFrame);
     }
+
+    /// <summary>
+    /// A 4 × 0.2 bar centred just right of the view's edge (x = 8.89): whether its turned outline's
+    /// box reaches into the view, worked out from its turned corners.
+    /// </summary>
+    public static TheoryData<float, float, float> TurnedBars => new()
+    {
+        { 10.5f, 0, 0 }, { 10.5f, 0, 30 }, { 10.5f, 0, 45 }, { 10.5f, 0, 90 }, { 10.5f, 0, 135 }, { 10.5f, 0, -150 },
+        { 10.8f, 0, 10 }, { 10.95f, 0, 1 }, { 0, 5.9f, 80 }, { 0, 6.9f, 80 }, { 0, -6.5f, -60 }, { 3, 1, 77 }, { 30, 0, 45 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TurnedBars))]
+    public void A_turned_sprite_is_drawn_exactly_when_its_turned_outline_reaches_the_view(float x, float y, float degrees)
+    {
+        var bar = Place(x, y);
+        bar.Size = new Vector2(4, 0.2f);
+        bar.Transform.Rotation = degrees;
+        var turn = Matrix3x2.CreateRotation(degrees * MathF.PI / 180) * Matrix3x2.CreateTranslation(x, y);
+        var corners = new[] { new Vector2(-2, -0.1f), new Vector2(2, -0.1f), new Vector2(2, 0.1f), new Vector2(-2, 0.1f) }
+            .Select(c => Vector2.Transform(c, turn)).ToArray();
+        bool reaches = corners.Min(c => c.X) <= 1600 / 900f * 5 && corners.Max(c => c.X) >= -1600 / 900f * 5
+            && corners.Min(c => c.Y) <= 5 && corners.Max(c => c.Y) >= -5;
+
+        Assert.Equal(reaches, DrawnX().Length == 1);
+    }
+
+    [Fact]
+    public void A_sprite_that_turns_into_and_out_of_the_view_is_drawn_each_frame_as_it_lies_then()
+    {
+        var bar = Place(10.5f, 0);
+        bar.Size = new Vector2(4, 0.2f);
+        Assert.Single(DrawnX());
+        bar.Transform.Rotation = 90;
+        Assert.Empty(DrawnX());
+        bar.Transform.Rotation = 30;
+        Assert.Single(DrawnX());
+        bar.Transform.Rotation = 45;
+        Assert.Empty(DrawnX());
+    }
+
+    /// <summary>Changes after a first draw, each applied to a drawn renderer and to one made afresh in that state.</summary>
+    public static TheoryData<string> Changes => new()
+    {
+        "move", "turn", "scale", "mirror", "parent moves", "parent scales", "sprite", "size", "natural size", "flip x", "flip y",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void What_is_drawn_follows_each_change_of_the_transform_its_parent_and_the_settings(string change)
+    {
+        var wide = Sprite.Create(TestArt.Texture("wide", 200, 100), pivot: new Vector2(0.25f, 0f));
+        var tall = Sprite.Create(TestArt.Texture("tall", 50, 150), pivot: new Vector2(0.5f, 1f));
+        SpriteRenderer Make()
+        {
+            var parent = new GameObject("parent").Transform;
+            parent.Position = new Vector3(1, 1, 0);
+            var sr = Place(0, 0, sprite: wide);
+            sr.Transform.SetParent(parent, worldPositionStays: false);
+            sr.Transform.LocalRotation = 10;
+            return sr;
+        }
+        void Apply(SpriteRenderer sr)
+        {
+            var t = sr.Transform;
+            switch (change)
+            {
+                case "move": t.LocalPosition = new Vector3(-2, 1.5f, 0); break;
+                case "turn": t.LocalRotation = 75; break;
+                case "scale": t.LocalScale = new Vector3(2, 0.5f, 1); break;
+                case "mirror": t.LocalScale = new Vector3(-1, 1, 1); break;
+                case "parent moves": t.Parent!.Position = new Vector3(-3, 2, 0); break;
+                case "parent scales": t.Parent!.LocalScale = new Vector3(1, -3, 1); break;
+                case "sprite": sr.Sprite = tall; break;
+                case "size": sr.Size = new Vector2(3, 1); break;
+                case "natural size": sr.Size = new Vector2(3, 1); engine.Step(); sr.UseNaturalSize(); break;
+                case "flip x": sr.FlipX = true; break;
+                case "flip y": sr.FlipY = true; break;
+            }
+        }
+        var drawn = Make();
+        engine.Step();
+        Apply(drawn);
+        var fresh = Make();
+        Apply(fresh);
+        engine.Step();
+
+        var draws = engine.Render.SpriteDraws;
+        Assert.Equal(2, draws.Count);
+        Assert.Equal(draws[1], draws[0]);
+    }
 }

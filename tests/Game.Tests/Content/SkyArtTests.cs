@@ -1,4 +1,6 @@
+using System.Numerics;
 using Nightflit.Engine;
+using Nightflit.Engine.UI;
 using Nightflit.Engine.Raylib.Tests.Support;
 using Nightflit.Game.Content;
 using Nightflit.Game.Tests.Loading;
@@ -100,5 +102,28 @@ public sealed class SkyArtTests
         Assert.Equal(scene, SceneManager.ActiveScene.BuildIndex);
         Assert.Contains(sprites, r => r.Sprite?.Name == "bg_sky");
         Assert.Single(sprites, r => r.Sprite?.Name == "moon" && r.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_loading_screens_moon_sits_high_on_the_right_of_its_sky()
+    {
+        using var game = new BootFixture();
+        game.Boot();
+        var images = game.Levels.GameObject.GetComponentsInChildrenList<Image>();
+        var sky = Rect(images.Single(i => i.Name == "Sky"));
+        var moon = Rect(images.Single(i => i.Name == "Moon"));
+
+        // Where the moon stood on the old painted sky: 1430 × 250 of 1920 × 1080, from the upper left.
+        var expected = new Vector2(sky.X + sky.Width * 1430f / 1920f, sky.Y + sky.Height * (1f - 250f / 1080f));
+        Assert.InRange(moon.Center.X - expected.X, -2f, 2f);
+        Assert.InRange(moon.Center.Y - expected.Y, -2f, 2f);
+        Assert.Equal(moon.Width, moon.Height, 1);
+    }
+
+    private static Rect Rect(Image image)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        ((RectTransform)image.Transform).GetWorldCorners(corners);
+        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
     }
 }

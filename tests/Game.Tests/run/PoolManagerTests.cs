@@ -206,3 +206,90 @@ public sealed class PoolPrewarmTests : IDisposable
         Assert.Equal(3, run.Pool.MadeCount(PoolID.Garlic));
     }
 }
+
+public sealed class PoolReserveTests
+{
+    private static RunFixture Fixture(int prewarm, int reserve) => new(configurePool: p =>
+    {
+        p.PrewarmCounts.Set(PoolID.Garlic, prewarm);
+        p.ReserveCounts.Set(PoolID.Garlic, reserve);
+        p.ReserveCounts.Set(PoolID.Coin, 1);
+    });
+
+    [Fact]
+    public void A_reserved_object_stands_in_for_a_new_one_only_once_the_pool_is_empty()
+    {
+        using var run = Fixture(prewarm: 1, reserve: 1);
+        Assert.Equal((1, 1, 2), (run.Pool.PooledCount(PoolID.Garlic), run.Pool.ReservedCount(PoolID.Garlic), run.Pool.MadeCount(PoolID.Garlic)));
+        var probes = new List<HookProbe>();
+        run.Pool.GameObject.GetComponentsInChildren(probes, includeInactive: true);
+        Assert.All(probes, p => Assert.Equal(0, p.Awakes + p.Enables));
+
+        var prewarmed = run.Pool.GetPooledObject(PoolID.Garlic)!;
+        var reserved = run.Pool.GetPooledObject(PoolID.Garlic)!;
+
+        Assert.NotSame(prewarmed, reserved);
+        // In the state, place and name of a new copy of the template, and nothing was made for it.
+        Assert.True(reserved.ActiveInHierarchy);
+        Assert.Null(reserved.Transform.Parent);
+        Assert.Equal(RunFixture.TemplatePosition, reserved.Transform.Position);
+        Assert.Equal("Garlic", reserved.Name);
+        Assert.Equal((1, 1), (reserved.GetComponent<HookProbe>()!.Awakes, reserved.GetComponent<HookProbe>()!.Enables));
+        Assert.Equal(2, run.Pool.MadeCount(PoolID.Garlic));
+        Assert.DoesNotContain("Pool Garlic was empty", run.LogText());
+
+        // Once back it is pooled like any other; with both out the pool grows.
+        run.Pool.AddToPool(PoolID.Garlic, reserved);
+        Assert.Same(reserved, run.Pool.GetPooledObject(PoolID.Garlic));
+        run.Pool.GetPooledObject(PoolID.Garlic);
+        Assert.Equal(3, run.Pool.MadeCount(PoolID.Garlic));
+        Assert.Contains("Pool Garlic was empty: made object 3", run.LogText());
+    }
+
+    [Fact]
+    public void A_reserved_object_of_a_template_built_inactive_is_handed_out_inactive_like_a_new_one()
+    {
+        using var run = Fixture(prewarm: 0, reserve: 0);
+
+        var coin = run.Pool.GetPooledObject(PoolID.Coin)!;
+
+        Assert.Equal(0, run.Pool.ReservedCount(PoolID.Coin));
+        Assert.DoesNotContain("Pool Coin was empty", run.LogText());
+        Assert.False(coin.ActiveSelf);
+        Assert.Equal(0, coin.GetComponent<HookProbe>()!.Awakes);
+        Assert.Equal(1, run.Pool.MadeCount(PoolID.Coin));
+    }
+
+    [Fact]
+    public void The_games_random_sequence_is_the_same_with_a_reserve_as_with_growing()
+    {
+        // The game's draws before, between and after the takes.
+        (int, int, int) Draws(int reserve)
+        {
+            using var run = Fixture(prewarm: 0, reserve: reserve);
+            int before = RandomSource.Range(0, int.MaxValue);
+            run.Pool.GetPooledObject(PoolID.Garlic);
+            int between = RandomSource.Range(0, int.MaxValue);
+            run.Pool.GetPooledObject(PoolID.Garlic);
+            return (before, between, RandomSource.Range(0, int.MaxValue));
+        }
+
+        var grown = Draws(reserve: 0);
+
+        Assert.Equal(grown, Draws(reserve: 1));
+        Assert.Equal(grown, Draws(reserve: 2));
+    }
+
+    [Fact]
+    public void A_kind_with_several_templates_is_not_made_ahead_and_says_so()
+    {
+        using var run = new RunFixture(configurePool: p => p.ReserveCounts.Set(PoolID.Stake, 1));
+        Assert.Equal(0, run.Pool.ReservedCount(PoolID.Stake));
+
+        run.Factory.Catalog.Set(PoolID.Stake, new FactoryCategory(RunFixture.ProbeTemplate("A", true), RunFixture.ProbeTemplate("B", true)));
+        run.Pool.Reserve(PoolID.Stake, 1);
+
+        Assert.Equal(0, run.Pool.ReservedCount(PoolID.Stake));
+        Assert.Contains("Stake has 2 templates; it cannot be made ahead", run.LogText());
+    }
+}

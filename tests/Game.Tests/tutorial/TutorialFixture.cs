@@ -65,13 +65,33 @@ public sealed class TutorialFixture : IDisposable
         WaitForLesson("SpawnGarlic");
     }
 
-    /// <summary>Plays the lessons up to the laser: the moves, then the garlic, bullet and stake dodged.</summary>
-    public void ReachLaserLesson()
+    /// <summary>
+    /// Plays the lessons up to the laser: the moves, then the garlic, bullet and stake dodged. With
+    /// <paramref name="longFrames"/>, the frames from the stake's dodge until the laser comes in last
+    /// that many seconds each, as on a machine that stalls there.
+    /// </summary>
+    public void ReachLaserLesson(float? longFrames = null)
     {
         PassMoveLessons();
         Dodge("SpawnBullet", Key.Down);
         Dodge("SpawnStake", Key.Up);
-        Dodge("SpawnLaser", Key.Down);
+        if (longFrames is not { } frame)
+        {
+            Dodge("SpawnLaser", Key.Down);
+            return;
+        }
+        WaitForHeldObject();
+        Press(Key.Down);
+        for (int i = 0; i < 100 && Tutorial.CurrentLesson != "SpawnLaser"; i++) Frame(frame);
+        Assert.Equal("SpawnLaser", Tutorial.CurrentLesson);
+    }
+
+    /// <summary>One frame of the given length.</summary>
+    public void Frame(float seconds)
+    {
+        Host.Runtime.MakeCurrent();
+        Host.Runtime.Frame(seconds);
+        Host.Runtime.Input.BeginFrame();
     }
 
     /// <summary>Dodges the held object with the given keys and waits until the next lesson begins.</summary>

@@ -160,14 +160,22 @@ public sealed class TutorialScriptTests
         Assert.False(t.Tutorial.IsPageShown(TutorialManager.LaserPage));
     }
 
-    [Theory]
-    [InlineData(0.05f)]
-    [InlineData(0.1f)]
-    [InlineData(1f / 3f)]
-    public void On_slow_frames_time_still_stops_before_the_laser_fires_and_the_bat_escapes_unhurt(float frameTime)
+    /// <summary>Slow machines: every frame long, or a stall just as the laser comes in (it then slid in early).</summary>
+    public static TheoryData<float, bool> SlowFrames => new()
     {
-        using var t = new TutorialFixture(frameTime: frameTime);
-        t.ReachLaserLesson();
+        { 0.05f, false },
+        { 0.1f, false },
+        { 1f / 3f, false },
+        { 0.1f, true },
+        { 1f / 3f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlowFrames))]
+    public void On_slow_frames_time_still_stops_before_the_laser_fires_and_the_bat_escapes_unhurt(float frameTime, bool stallOnly)
+    {
+        using var t = stallOnly ? new TutorialFixture() : new TutorialFixture(frameTime: frameTime);
+        t.ReachLaserLesson(stallOnly ? frameTime : null);
         var laser = t.Tutorial.CurrentObject!.GetComponent<LaserController>()!;
         float health = t.Bat.Health;
 
@@ -176,6 +184,7 @@ public sealed class TutorialScriptTests
         t.PassLaser(Key.Up);
 
         Assert.Equal(health, t.Bat.Health);
+        Assert.True(t.Bat.GameObject.ActiveSelf);
     }
 
     [Fact]

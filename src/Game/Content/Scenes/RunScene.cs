@@ -125,6 +125,8 @@ public static class RunScene
         new GameObject("PoolManager").AddComponent<PoolManager>(p =>
         {
             prewarm(p.PrewarmCounts);
+            // Every run kind's effects are in both catalogs; the coin's burst has its reserve in each.
+            RunTemplates.AddReserveCounts(p.ReserveCounts);
             // A collected coin flies a couple of HUD coins; a challenge reward up to 21.
             p.PrewarmCounts.Set(PoolID.UICoin, UIManager.MaxCoins);
         });

@@ -37,8 +37,8 @@ public static class MoonTemplate
     }
 
     /// <summary>
-    /// The moon as a picture over a sky picture <paramref name="skyWidth"/> pixels wide, placed at
-    /// <paramref name="anchor"/> plus <paramref name="position"/> as the sky picture is.
+    /// The moon as a picture over a sky picture <paramref name="skyWidth"/> pixels wide, its centre at
+    /// <paramref name="anchor"/> plus <paramref name="position"/> in the parent.
     /// </summary>
     public static Image Picture(Transform parent, Vector2 anchor, Vector2 position, float skyWidth, ContentLibrary? art = null)
     {
@@ -47,7 +47,7 @@ public static class MoonTemplate
         var image = UIFactory.CreateImage("Moon", parent, Color.White);
         image.SetTexture(sprite.Texture, sprite.Rect);
         image.RaycastTarget = false;
-        image.RectTransform!.Place(anchor, anchor, position, sprite.Size * pixelsPerUnit);
+        image.RectTransform!.Place(anchor, new Vector2(0.5f), position, sprite.Size * pixelsPerUnit);
         return image;
     }
 }

@@ -53,6 +53,15 @@ public static class RunTemplates
         counts.Set(PoolID.ShockwavePowerUp, 3);
     }
 
+    /// <summary>
+    /// Objects held back per kind for the rare peaks of a busy stage (two coins collected within a
+    /// burst's life): handed out only when the pool is empty, so nothing is made during play.
+    /// </summary>
+    public static void AddReserveCounts(SerializableDictionary<PoolID, int> counts)
+    {
+        counts.Set(PoolID.CoinEffect, 1);
+    }
+
     /// <summary>The line beyond the left edge that sends everything reaching it back to its pool.</summary>
     public static GameObject BuildDestroyLine(string name = "DestroyLine")
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Nightflit.Engine;
@@ -7,8 +8,10 @@ namespace Nightflit.Game;
 /// <summary>
 /// Push messages: the device registers for a token (the one kept in the data folder is offered
 /// again, so the device keeps its topics), subscribes to topics, and follows its message stream.
-/// After a reconnection the stream resumes after the last message seen (Last-Event-ID), so a
-/// message sent while the connection was down still arrives, once.
+/// Every stream it opens says where to resume (Last-Event-ID): after the last message handled on
+/// this device (kept with the profile), else after the last one seen or where the server said the
+/// first stream starts. So a message sent while the connection was down, or that reached a dying
+/// connection, still arrives; the owner ignores one whose id it has handled.
 /// </summary>
 public sealed class MessagingClient(AuthSession session, string tokenFile) : IDisposable
 {
@@ -30,10 +33,14 @@ public sealed class MessagingClient(AuthSession session, string tokenFile) : IDi
 
     public Task Subscribe(string deviceToken, string topic) => Topic("subscribe", deviceToken, topic);
 
-    /// <summary>Starts following the device's messages; each message's data arrives on the main thread.</summary>
-    public void Listen(string deviceToken, Action<IReadOnlyDictionary<string, string>> onMessage)
+    /// <summary>
+    /// Starts following the device's messages after <paramref name="lastHandled"/>; each message's id and data
+    /// arrive on the main thread.
+    /// </summary>
+    public void Listen(string deviceToken, long? lastHandled, Action<long?, IReadOnlyDictionary<string, string>> onMessage)
     {
         stream?.Dispose();
+        lastEventId = lastHandled?.ToString(CultureInfo.InvariantCulture);
         stream = new EventStream(async fresh =>
             {
                 var request = BackendHttp.Request(HttpMethod.Get, "messaging/v1/stream?token=" + Uri.EscapeDataString(deviceToken),
@@ -43,14 +50,17 @@ public sealed class MessagingClient(AuthSession session, string tokenFile) : IDi
             },
             e =>
             {
-                if (e.Event != "message") return;
+                if (e.Event is not ("message" or "start")) return;
                 if (e.Id is not null) lastEventId = e.Id;
-                if (Data(e.Data) is { } data) MainThreadQueue.Post(() => onMessage(data));
+                if (e.Event == "message" && Data(e.Data) is { } data) MainThreadQueue.Post(() => onMessage(Id(e.Id), data));
             },
             reason => MainThreadQueue.Post(() => Debug.LogWarning("The message stream was refused: " + reason)));
     }
 
     public void Dispose() => stream?.Dispose();
+
+    private static long? Id(string? id) =>
+        long.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out long value) ? value : null;
 
     /// <summary>The "data" texts of a message; null when the message is not readable.</summary>
     internal static Dictionary<string, string>? Data(string json)

@@ -21,11 +21,8 @@ public sealed class FactoryManager : Behaviour
     /// <summary>As <see cref="GetItem(PoolID)"/>, made under the given parent.</summary>
     public GameObject? GetItem(PoolID kind, Transform? parent)
     {
-        if (Catalog is null || !Catalog.TryGetValue(kind, out var category) || category is null)
-        {
-            Debug.LogError($"Missing key {kind} from factory");
-            return null;
-        }
+        var category = CategoryOf(kind);
+        if (category is null) return null;
         var template = category.GetRandomIten;
         if (template is null)
         {
@@ -33,6 +30,31 @@ public sealed class FactoryManager : Behaviour
             return null;
         }
         return template.Instantiate(parent);
+    }
+
+    /// <summary>
+    /// An object of a kind that has one template, made without drawing the random pick of
+    /// <see cref="GetItem(PoolID, Transform?)"/>: made ahead of its use, it leaves the game's random
+    /// sequence as it was; <see cref="DrawPick"/> draws that pick when the object is put to use.
+    /// Nothing (with a warning) for a kind with several templates, whose pick cannot wait.
+    /// </summary>
+    public GameObject? MakeAhead(PoolID kind, Transform? parent)
+    {
+        var category = CategoryOf(kind);
+        if (category is null) return null;
+        if (category.CategoryItems is [var only]) return only.Instantiate(parent);
+        Debug.LogWarning($"{kind} has {category.CategoryItems?.Count ?? 0} templates; it cannot be made ahead");
+        return null;
+    }
+
+    /// <summary>Draws the random pick that making an object of the kind draws, and makes nothing.</summary>
+    public void DrawPick(PoolID kind) => _ = CategoryOf(kind)?.GetRandomIten;
+
+    private FactoryCategory? CategoryOf(PoolID kind)
+    {
+        if (Catalog is not null && Catalog.TryGetValue(kind, out var category) && category is not null) return category;
+        Debug.LogError($"Missing key {kind} from factory");
+        return null;
     }
 
     protected override void Awake() => ManagerInstance.Claim(ref instance, this);

@@ -17,6 +17,14 @@ public sealed class PoolManager : Behaviour
     /// <summary>Objects to make ahead, per kind, when the scene starts, so the first waves create nothing.</summary>
     public SerializableDictionary<PoolID, int> PrewarmCounts = new();
 
+    /// <summary>
+    /// Objects to make ahead, per kind, that are handed out only when the kind's pool is empty, in
+    /// place of a new one: a rare peak makes nothing, and the pool's order of reuse and the game's
+    /// random sequence stay as without them (the factory's pick is drawn when one is handed out).
+    /// Only for kinds with one template.
+    /// </summary>
+    public SerializableDictionary<PoolID, int> ReserveCounts = new();
+
     // Inactive objects per kind, oldest first. A kind is present only while its queue holds an object.
     private Dictionary<PoolID, Queue<GameObject>> pooledObjects = new();
 
@@ -33,6 +41,10 @@ public sealed class PoolManager : Behaviour
     private readonly Dictionary<PoolID, KindNames> names = new();
     private readonly Dictionary<PoolID, int> made = new();
 
+    // Objects made ahead per kind, asleep, with whether their template leaves them active; taken
+    // only when the kind's queue is empty.
+    private readonly Dictionary<PoolID, Stack<(GameObject Go, bool Active)>> reserves = new();
+
     public static PoolManager? Instance => instance;
 
     /// <summary>
@@ -43,7 +55,7 @@ public sealed class PoolManager : Behaviour
     public GameObject? GetPooledObject(PoolID kind)
     {
         var go = TakeOldest(kind);
-        if (go is null) return Grow(kind);
+        if (go is null) return TakeReserve(kind) ?? Grow(kind);
         go.Transform.SetParent(null);
         go.SetActive(true);
         return go;
@@ -95,6 +107,32 @@ public sealed class PoolManager : Behaviour
         holder.GameObject.SetActive(true);
     }
 
+    /// <summary>Makes sleeping objects of the kind until its reserve holds <paramref name="count"/>; see <see cref="ReserveCounts"/>.</summary>
+    public void Reserve(PoolID kind, int count)
+    {
+        var factory = FactoryManager.Instance;
+        if (factory is null)
+        {
+            Debug.LogError($"No factory to make the {kind} reserve");
+            return;
+        }
+        if (!reserves.TryGetValue(kind, out var reserve)) reserves.Add(kind, reserve = new(count));
+        var holder = PoolParent(kind);
+        // Made under the sleeping holder and put to sleep before it wakes, as prewarmed objects are;
+        // they keep the template's name, place and state for when they stand in for a new one.
+        holder.GameObject.SetActive(false);
+        while (reserve.Count < count && factory.MakeAhead(kind, holder) is { } go)
+        {
+            CountMade(kind);
+            reserve.Push((go, go.ActiveSelf));
+            go.SetActive(false);
+        }
+        holder.GameObject.SetActive(true);
+    }
+
+    /// <summary>Objects of the kind held in its reserve.</summary>
+    public int ReservedCount(PoolID kind) => reserves.TryGetValue(kind, out var r) ? r.Count : 0;
+
     /// <summary>Objects of the kind lying in its pool.</summary>
     public int PooledCount(PoolID kind) => pooledObjects.TryGetValue(kind, out var q) ? q.Count : 0;
 
@@ -113,10 +151,10 @@ public sealed class PoolManager : Behaviour
 
     protected override void Start()
     {
-        var counts = PrewarmCounts?.Entries;
-        if (counts is null) return;
-        foreach (var entry in counts)
+        foreach (var entry in PrewarmCounts?.Entries ?? [])
             if (entry is not null && entry.Value > 0) Prewarm(entry.Key, entry.Value);
+        foreach (var entry in ReserveCounts?.Entries ?? [])
+            if (entry is not null && entry.Value > 0) Reserve(entry.Key, entry.Value);
     }
 
     protected override void OnDestroy()
@@ -143,6 +181,20 @@ public sealed class PoolManager : Behaviour
             spareQueues[kind] = queue;
         }
         return go;
+    }
+
+    private GameObject? TakeReserve(PoolID kind)
+    {
+        if (!reserves.TryGetValue(kind, out var reserve)) return null;
+        while (reserve.TryPop(out var held))
+        {
+            if (!EngineObject.IsAlive(held.Go)) continue;
+            FactoryManager.Instance?.DrawPick(kind);
+            held.Go.Transform.SetParent(null);
+            held.Go.SetActive(held.Active);
+            return held.Go;
+        }
+        return null;
     }
 
     private GameObject? Grow(PoolID kind)

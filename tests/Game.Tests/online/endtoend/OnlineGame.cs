@@ -141,8 +141,34 @@ public sealed class OnlineGame : IDisposable
     /// <summary>Publishes a remote configuration template.</summary>
     public void PublishConfig(JsonObject values) => Send(HttpMethod.Put, "config/v1/template", new JsonObject { ["values"] = values }.ToJsonString());
 
-    /// <summary>Sends a data message to a topic.</summary>
-    public void Push(string topic, JsonObject data) => Send(HttpMethod.Post, "messaging/v1/send", new JsonObject { ["topic"] = topic, ["data"] = data }.ToJsonString());
+    /// <summary>Sends a data message to a topic; returns the message's id.</summary>
+    public long Push(string topic, JsonObject data)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "messaging/v1/send")
+        {
+            Content = new StringContent(new JsonObject { ["topic"] = topic, ["data"] = data }.ToJsonString(), Encoding.UTF8, "application/json"),
+        };
+        var answer = admin.Send(request);
+        string body = answer.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        Check(answer);
+        return long.Parse(JsonNode.Parse(body)!["id"]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Does the operator's part while the game cannot reach the server: the server runs meanwhile at an address the
+    /// game does not know, then comes back at the one it knows.
+    /// </summary>
+    public void WhileUnreachable(Action operatorSide)
+    {
+        int port = new Uri(Server.BaseUrl).Port;
+        StopServer();
+        Server.StartAgainAsync(port: 0).GetAwaiter().GetResult();
+        ReplaceAdmin();
+        operatorSide();
+        StopServer();
+        Server.StartAgainAsync(port).GetAwaiter().GetResult();
+        ReplaceAdmin();
+    }
 
     /// <summary>Stops the server (its data stays) as an operator shutting it down would.</summary>
     public void StopServer() => Server.StopAsync().GetAwaiter().GetResult();
@@ -151,6 +177,11 @@ public sealed class OnlineGame : IDisposable
     public void StartServer()
     {
         Server.StartAgainAsync(keepPort: true).GetAwaiter().GetResult();
+        ReplaceAdmin();
+    }
+
+    private void ReplaceAdmin()
+    {
         admin.Dispose();
         admin = Server.AdminClient();
     }

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
+using Nightflit.Backend.Messaging;
 
 namespace Nightflit.Game.Tests.EndToEnd;
 
@@ -47,4 +49,35 @@ public sealed class PushAndRewardTests : IDisposable
         game.WaitFor(() => ShopManager.Instance!.IsShopOpen, 10, "the shop to open");
         Assert.Contains("Opened coins from fcm notification", game.GameLog());
     }
+
+    [Fact]
+    public void A_gift_sent_while_the_game_cannot_reach_the_server_arrives_once_after_it_reconnects_and_not_again_after_a_restart()
+    {
+        game.StartOnline();
+        var messaging = FirebaseMessagingManager.Instance!;
+        messaging.StartRoutine(messaging.SubscribeToTopic(5));
+        game.WaitFor(() => game.GameLog().Contains("Successfully subscribed to topic"), 10, "the subscription");
+        string device = messaging.token;
+        game.WaitFor(() => Messages().OpenStreams == 1, 10, "the game's message stream");
+        int coins = SaveManager.GetCoins();
+
+        long gift = 0;
+        game.WhileUnreachable(() => gift = game.Push("CoinAd5", new JsonObject { ["Coins"] = "150" }));
+
+        game.WaitFor(() => SaveManager.GetCoins() == coins + 150, 30, "the gift after the reconnection");
+        game.Run(1);
+        Assert.Equal(coins + 150, SaveManager.GetCoins());
+        var kept = Engine.JsonRecords.FromJson<GameData>(SaveManager.ApplyXOR(File.ReadAllText(SaveManager.Paths.GameDataPath), ScrambleKeys.Profile));
+        Assert.Equal(coins + 150, kept.playerCoins);
+
+        string folder = game.DataPath;
+        game.StopGame();
+        game.StartOnline(folder);
+        // The started game's stream resumes after the gift, which the server then keeps as handled by this device.
+        game.WaitFor(() => Messages().CursorAsync(device).GetAwaiter().GetResult() == gift, 20, "the stream of the started game");
+        game.Run(1);
+        Assert.Equal(coins + 150, SaveManager.GetCoins());
+    }
+
+    private MessageHub Messages() => game.Server.Services.GetRequiredService<MessageHub>();
 }

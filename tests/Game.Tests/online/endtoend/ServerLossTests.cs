@@ -18,11 +18,21 @@ public sealed class ServerLossTests : IDisposable
         game.WaitFor(() => TimeManager.currentAdsVersion?.Version == 1, 10, "the first reward version");
         LevelManager.Instance!.ChangeScene(LevelManager.RunScene);
         game.WaitFor(() => GameManager.Instance?.player is not null && !LevelManager.Instance!.IsLoading, 20, "the run");
+        int before = SaveManager.GetCoins();
 
         game.StopServer();
-        game.Run(4);
-        SaveManager.UpdatePlayerCoins(77);
+        // Four seconds of the run, counted in frames (a wait in real time plays more or less of the run as the
+        // machine is idle or busy); then the run ends and counts its coins before they are read: a run still
+        // going may end at any later frame, the menu's loading included.
+        game.Host.Step(240);
+        var run = GameManager.Instance!;
+        Assert.False(run.IsPlayerDead);
+        run.AddCoins(77);
+        EventManager.RaisePlayerDied();
+        Assert.Equal(before + run.CoinsPickedUp, SaveManager.GetCoins());
         int coins = SaveManager.GetCoins();
+        // The end screen stays while the game finds the server gone.
+        game.Run(4);
         game.ReloadMenu();
 
         Assert.False(game.Hub.IsConnected);
