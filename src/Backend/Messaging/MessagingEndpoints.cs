@@ -74,6 +74,9 @@ public static partial class MessagingEndpoints
             throw ApiException.BadRequest("data must be an object of texts");
         long id = await store.WriteAsync(async w =>
         {
+            // One send at a time, so that ids become visible in their order: a stream or a client that has passed
+            // an id never finds a smaller one appearing later. (SQLite has one writer anyway.)
+            if (store.Dialect == SqlDialect.Postgres) await w.ExecuteAsync("LOCK TABLE nf_messages IN SHARE ROW EXCLUSIVE MODE");
             long now = Sql.Now();
             await w.ExecuteAsync("DELETE FROM nf_messages WHERE sent_at < @old", ("old", now - (long)MessageHub.KeptFor.TotalMilliseconds));
             long id = Convert.ToInt64(await w.ScalarAsync("INSERT INTO nf_messages (topic, data, sent_at) VALUES (@p, @d, @s) RETURNING id",
@@ -114,6 +117,9 @@ public static partial class MessagingEndpoints
                 if (message is null) await events.SendAsync("keep-alive", null, cancel: cancel);
                 else if (message.Id > last)
                 {
+                    // Notices of messages sent at the same time may come in any order: the ones between are read first.
+                    if (message.Id > last + 1)
+                        foreach (var between in await hub.ReplayAsync(device, last, message.Id - 1)) await Send(events, between, cancel);
                     last = message.Id;
                     if (await hub.SubscribesAsync(device, message.Topic)) await Send(events, message, cancel);
                 }

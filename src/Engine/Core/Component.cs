@@ -8,9 +8,9 @@ public abstract class Component : EngineObject
     // The object's transform never changes; held here, renderers reach it without a hop per frame.
     private Transform? transform;
 
-    public GameObject GameObject => gameObject ?? throw NotAttached();
+    public GameObject GameObject => gameObject ?? NotAttached<GameObject>();
 
-    public Transform Transform => transform ?? throw NotAttached();
+    public Transform Transform => transform ?? NotAttached<Transform>();
 
     public string Name => GameObject.Name;
 
@@ -37,7 +37,8 @@ public abstract class Component : EngineObject
         transform = owner.Transform;
     }
 
-    private InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to a game object");
+    // Thrown from here so that the getters above stay small enough to be inlined.
+    private T NotAttached<T>() => throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
 
     internal bool IsAttached => gameObject is not null;
 

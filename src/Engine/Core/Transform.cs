@@ -109,6 +109,19 @@ public class Transform : Component
         get { Refresh(); return worldVersion; }
     }
 
+    /// <summary>World z, for the renderers' depth order.</summary>
+    internal float WorldZ
+    {
+        get { Refresh(); return worldZ; }
+    }
+
+    /// <summary>World position, turn and scale after a single refresh, for renderers that read them together.</summary>
+    internal void ReadWorld(out Vector2 position, out float rotation, out Vector3 scale)
+    {
+        Refresh();
+        (position, rotation, scale) = (localToWorld.Translation, worldRotation, lossyScale);
+    }
+
     public Vector2 Right
     {
         get { var r = Rotation * Mathf.Deg2Rad; return new Vector2(MathF.Cos(r), MathF.Sin(r)); }
@@ -228,7 +241,7 @@ public class Transform : Component
     private void Refresh()
     {
         if (!worldDirty) return;
-        var local = ScaleTurn() * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+        var local = Moved(ScaleTurn(), localPosition.X, localPosition.Y);
         if (parent is null)
         {
             localToWorld = local;
@@ -253,10 +266,42 @@ public class Transform : Component
         int x = BitConverter.SingleToInt32Bits(localScale.X), y = BitConverter.SingleToInt32Bits(localScale.Y);
         int degrees = BitConverter.SingleToInt32Bits(localRotation);
         if (scaleTurnMade && x == scaleTurnX && y == scaleTurnY && degrees == scaleTurnDegrees) return scaleTurn;
-        scaleTurn = Matrix3x2.CreateScale(localScale.X, localScale.Y) * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad);
+        var (c, s) = Turn(localRotation * Mathf.Deg2Rad);
+        float sx = localScale.X, sy = localScale.Y;
+        // The scale matrix times the turn matrix, written out term by term like the library's product.
+        scaleTurn = new Matrix3x2(
+            sx * c + 0f * -s, sx * s + 0f * c,
+            0f * c + sy * -s, 0f * s + sy * c,
+            0f * c + 0f * -s + 0f, 0f * s + 0f * c + 0f);
         (scaleTurnX, scaleTurnY, scaleTurnDegrees, scaleTurnMade) = (x, y, degrees, true);
         return scaleTurn;
     }
+
+    /// <summary>
+    /// The cosine and sine of a turn as <see cref="Matrix3x2.CreateRotation(float)"/> gives them, bit for bit:
+    /// exact values near the quarter turns, and no remainder for angles already inside a half turn
+    /// (the remainder of such an angle is the angle itself); one call for both otherwise.
+    /// </summary>
+    internal static (float Cos, float Sin) Turn(float radians)
+    {
+        if (!(MathF.Abs(radians) < MathF.PI)) radians = MathF.IEEERemainder(radians, MathF.PI * 2);
+        const float Near = 0.001f * MathF.PI / 180f;
+        if (radians > -Near && radians < Near) return (1, 0);
+        if (radians > MathF.PI / 2 - Near && radians < MathF.PI / 2 + Near) return (0, 1);
+        if (radians < -MathF.PI + Near || radians > MathF.PI - Near) return (-1, 0);
+        if (radians > -MathF.PI / 2 - Near && radians < -MathF.PI / 2 + Near) return (0, -1);
+        var (sin, cos) = MathF.SinCos(radians);
+        return (cos, sin);
+    }
+
+    /// <summary>
+    /// <paramref name="m"/> times a move by (x, y), written out: the same sums of the same products as
+    /// the full product, so the same bits, without the multiplications by the move's ones.
+    /// </summary>
+    private static Matrix3x2 Moved(in Matrix3x2 m, float x, float y) => new(
+        m.M11 + m.M12 * 0f, m.M11 * 0f + m.M12,
+        m.M21 + m.M22 * 0f, m.M21 * 0f + m.M22,
+        m.M31 + m.M32 * 0f + x, m.M31 * 0f + m.M32 + y);
 
     private static void MoveToScene(GameObject go, Scene scene)
     {

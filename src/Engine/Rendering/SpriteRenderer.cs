@@ -135,8 +135,7 @@ public sealed class SpriteRenderer : Renderer
         var t = Transform;
         int world = t.WorldVersion;
         if (world == placedWorld && settingsVersion == placedSettings) return ref placed;
-        var position = t.Position;
-        var scale = t.LossyScale;
+        t.ReadWorld(out var position, out var rotation, out var scale);
         var size = Size;
         var pivot = sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
         bool fx = flipX ^ (scale.X < 0), fy = flipY ^ (scale.Y < 0);
@@ -144,10 +143,10 @@ public sealed class SpriteRenderer : Renderer
         if (fy) pivot.Y = 1 - pivot.Y;
         placed = new Placement
         {
-            Position = new Vector2(position.X, position.Y),
+            Position = position,
             Size = new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y)),
             Pivot = pivot,
-            Rotation = t.Rotation,
+            Rotation = rotation,
             FlipX = fx,
             FlipY = fy,
         };

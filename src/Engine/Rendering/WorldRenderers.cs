@@ -57,7 +57,7 @@ internal sealed class WorldRenderers
         for (int i = 0; i < count; i++)
         {
             var r = renderers[i];
-            float z = r.Transform.Position.Z;
+            float z = r.Transform.WorldZ;
             if (z != r.SortZ) { r.SortZ = z; moved = true; }
         }
         if (!moved) return;

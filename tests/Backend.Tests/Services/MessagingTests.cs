@@ -123,6 +123,27 @@ public sealed class MessagingTests
             await AssertResumesAsync(afterConfirming, whileClosed);
     }
 
+    [Theory]
+    [MemberData(nameof(Engines.Both), MemberType = typeof(Engines))]
+    public async Task Messages_sent_at_the_same_time_all_reach_an_open_stream_and_a_replay(string engine)
+    {
+        await using var server = await Engines.StartAsync(engine);
+        using var player = await Player.SignUpAsync(server);
+        string device = await RegisterAsync(player);
+        await SubscribeAsync(player, device, "CoinAd8");
+        await using var live = await StreamAsync(player, device);
+        string start = (await live.NextAsync()).Id!;
+
+        var sent = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => Task.Run(() => SendAsync(server, "CoinAd8", $$"""{"Coins":"{{i}}"}"""))));
+        var expected = sent.OrderBy(long.Parse).ToArray();
+
+        var received = new List<string>();
+        foreach (var _ in expected) received.Add((await live.NextAsync()).Id!);
+        Assert.Equal(expected, received);
+        await using var replay = await StreamAsync(player, device, start);
+        await AssertResumesAsync(replay, start, expected);
+    }
+
     private static async Task StreamsClosedAsync(BackendServer server)
     {
         var hub = server.Services.GetRequiredService<MessageHub>();

@@ -94,6 +94,53 @@ public sealed class TransformTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_turn_is_the_library_rotation_bit_for_bit_over_many_angles()
+    {
+        var random = new Random(12);
+        var angles = new List<float>();
+        for (int i = 0; i < 400_000; i++) angles.Add((float)(random.NextDouble() * 1440 - 720) * Mathf.Deg2Rad);
+        for (int i = 0; i < 50_000; i++) angles.Add((float)(random.NextDouble() * 2e6 - 1e6));
+        // Every float around the quarter and half turns, where exact values take over, and around ±π.
+        foreach (var degrees in new[] { 0f, 90, -90, 180, -180, 270, 360, -360, 450, 720 })
+        {
+            float up = degrees * Mathf.Deg2Rad, down = up;
+            for (int i = 0; i < 5_000; i++) { angles.Add(up); angles.Add(down); up = MathF.BitIncrement(up); down = MathF.BitDecrement(down); }
+        }
+        angles.AddRange([MathF.PI, -MathF.PI, -0f, float.Epsilon, 1e30f, -1e30f, float.NaN, float.PositiveInfinity]);
+
+        foreach (var radians in angles)
+        {
+            var (cos, sin) = Transform.Turn(radians);
+            SameBits(Matrix3x2.CreateRotation(radians), new Matrix3x2(cos, sin, -sin, cos, 0, 0));
+        }
+    }
+
+    [Fact]
+    public void World_matrices_of_random_local_values_are_the_library_products_bit_for_bit()
+    {
+        var random = new Random(7);
+        var root = new GameObject("root").Transform;
+        var child = new GameObject("child").Transform;
+        child.SetParent(root, worldPositionStays: false);
+        float Any(float range) => random.Next(20) == 0 ? -0f : (float)(random.NextDouble() * 2 - 1) * range;
+        for (int i = 0; i < 20_000; i++)
+        {
+            var (x, y, degrees, sx, sy) = (Any(1e4f), Any(50), Any(2000), Any(4), Any(4));
+            var (cx, cy, cDegrees) = (Any(10), Any(10), Any(400));
+            root.LocalPosition = new Vector3(x, y, 0);
+            root.LocalRotation = degrees;
+            root.LocalScale = new Vector3(sx, sy, 1);
+            child.LocalPosition = new Vector3(cx, cy, 0);
+            child.LocalRotation = cDegrees;
+            var local = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(degrees * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(x, y);
+            var childLocal = Matrix3x2.CreateScale(1, 1) * Matrix3x2.CreateRotation(cDegrees * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(cx, cy);
+
+            SameBits(local, root.LocalToWorld);
+            SameBits(childLocal * local, child.LocalToWorld);
+        }
+    }
+
     private static void SameBits(Matrix3x2 expected, Matrix3x2 actual)
     {
         float[] e = [expected.M11, expected.M12, expected.M21, expected.M22, expected.M31, expected.M32];
