@@ -14,7 +14,7 @@ public sealed class TextureCoverageTests
         return rgba;
     }
 
-    public static TheoryData<string> PartlyEmpty => new() { "silhouette at the bottom", "a dot in a corner", "a faint texel", "two towers", "a dot in a haze" };
+    public static TheoryData<string> PartlyEmpty => new() { "silhouette at the bottom", "a dot in a corner", "a faint texel", "two towers" };
 
     [Theory]
     [MemberData(nameof(PartlyEmpty))]
@@ -27,12 +27,9 @@ public sealed class TextureCoverageTests
             "a faint texel" => (x, y) => x == 517 && y == 333,
             _ => (x, y) => (x is > 100 and < 140 || x is > 800 and < 830) && y > 200,
         };
-        var rgba = Image(picture == "a dot in a haze" ? (x, y) => x is > 500 and < 510 && y is > 500 and < 510 : opaque);
-        // The faintest texel that still shows: alpha 3 changes a pixel by more than 2/255.
-        if (picture == "a faint texel") rgba[(333 * Side + 517) * 4 + 3] = 3;
-        // A glow's far edge, alpha 2 all over: it changes no pixel by more than 2/255 and may be left out.
-        if (picture == "a dot in a haze")
-            for (int i = 3; i < rgba.Length; i += 4) rgba[i] = rgba[i] == 0 ? (byte)2 : rgba[i];
+        var rgba = Image(opaque);
+        // The faintest texel there is, as at the far end of a glow: leaving it out would cut the glow short.
+        if (picture == "a faint texel") rgba[(333 * Side + 517) * 4 + 3] = 1;
         var coverage = TextureCoverage.Measure(rgba, Side, Side);
 
         Assert.NotNull(coverage);
@@ -44,7 +41,7 @@ public sealed class TextureCoverageTests
         for (int y = 0; y < Side; y++)
             for (int x = 0; x < Side; x++)
             {
-                if (rgba[(y * Side + x) * 4 + 3] < 3) continue;
+                if (rgba[(y * Side + x) * 4 + 3] == 0) continue;
                 for (int ny = Math.Max(0, y - 2); ny <= Math.Min(Side - 1, y + 2); ny++)
                     for (int nx = Math.Max(0, x - 2); nx <= Math.Min(Side - 1, x + 2); nx++)
                         Assert.True(covered[ny * Side + nx], $"texel ({nx}, {ny}) next to a visible one is left out");
@@ -57,12 +54,16 @@ public sealed class TextureCoverageTests
     }
 
     [Fact]
-    public void Small_opaque_or_short_images_are_not_split()
+    public void Small_opaque_short_or_faintly_hazed_images_are_not_split()
     {
         Assert.Null(TextureCoverage.Measure(Image((_, _) => true), Side, Side));
         Assert.Null(TextureCoverage.Measure(Image((_, y) => y > 100), Side, Side));
         Assert.Null(TextureCoverage.Measure(new byte[256 * 256 * 4], 256, 256));
         Assert.Null(TextureCoverage.Measure(new byte[16], Side, Side));
+        // A dot in a haze of alpha 1 all over: the haze shows over a smooth sky, so nothing of it is left out.
+        var haze = Image((x, y) => x is > 500 and < 510 && y is > 500 and < 510);
+        for (int i = 3; i < haze.Length; i += 4) haze[i] = Math.Max(haze[i], (byte)1);
+        Assert.Null(TextureCoverage.Measure(haze, Side, Side));
     }
 
     [Theory]

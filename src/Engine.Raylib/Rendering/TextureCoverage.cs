@@ -2,7 +2,7 @@ namespace Nightflit.Engine.Raylib;
 
 /// <summary>
 /// The parts of a large texture that hold anything visible, as a few rectangles of texels: what
-/// lies outside them is transparent, or too faint to change a pixel by more than 2/255. A whole-texture sprite is drawn as these pieces only, so
+/// lies outside them is fully transparent. A whole-texture sprite is drawn as these pieces only, so
 /// a silhouette layer over the sky costs the pixels of its silhouette, not those of its empty sky.
 /// Found once, at upload, on a grid of cells; the pieces reach two texels beyond what they hold, so
 /// bilinear sampling at their edges reads only texels that were drawn before as well.
@@ -58,12 +58,10 @@ internal sealed class TextureCoverage
     private const int Margin = 2;
 
     /// <summary>
-    /// The faintest alpha that counts as visible: a fainter texel (the far edge of a glow) changes no
-    /// pixel under it by more than 2/255, and is left out like an empty one.
+    /// Cells holding a texel that is not fully transparent, or one within <see cref="Margin"/> of such a
+    /// texel. Even the faintest counts: leaving out a cell of alpha 1–2 texels beside one that draws the
+    /// same faintness ends a glow in a straight cell edge, plain to see over a smooth sky.
     /// </summary>
-    public const byte FaintestVisible = 3;
-
-    /// <summary>Cells holding a visible texel (see <see cref="FaintestVisible"/>), or one within <see cref="Margin"/> of such a texel.</summary>
     private static bool[] MarkCells(ReadOnlySpan<byte> rgba, int width, int height, int cols, int rows)
     {
         var cells = new bool[cols * rows];
@@ -84,7 +82,7 @@ internal sealed class TextureCoverage
     private static bool AnyVisible(ReadOnlySpan<byte> row, int from, int to)
     {
         for (int x = from; x < to; x++)
-            if (row[x * 4 + 3] >= FaintestVisible) return true;
+            if (row[x * 4 + 3] != 0) return true;
         return false;
     }
 

@@ -86,6 +86,34 @@ public sealed class SkyArtTests
         Assert.True(Difference(centre, (0xF3, 0xE9, 0xC8)) < 60, $"the disc's centre is {centre}");
     }
 
+    [Fact]
+    public void The_moons_halo_falls_smoothly_to_nothing_in_a_ring_well_inside_its_frame()
+    {
+        var moon = Load("moon.png");
+        float cx = moon.Width / 2f, cy = moon.Height / 2f;
+        var ends = new List<int>();
+        for (int ray = 0; ray < 72; ray++)
+        {
+            var (sin, cos) = MathF.SinCos(ray * MathF.Tau / 72);
+            int Alpha(int r) => moon.Alpha((int)(cx + r * cos), (int)(cy + r * sin));
+            // From outside the disc and its bright rim (the disc is 172 px across) to the frame's edge.
+            int end = -1;
+            for (int r = 130; r + 1 < moon.Width / 2; r++)
+            {
+                Assert.True(Alpha(r + 1) <= Alpha(r) + 1, $"ray {ray * 5}°: the halo brightens again {r} px out");
+                Assert.True(Alpha(r) - Alpha(r + 1) <= 3, $"ray {ray * 5}°: the halo drops by {Alpha(r) - Alpha(r + 1)} levels {r} px out");
+                if (end < 0 && Alpha(r) == 0) end = r;
+                if (end >= 0) Assert.True(Alpha(r) == 0, $"ray {ray * 5}°: a texel of alpha {Alpha(r)} {r} px out, beyond the halo's end at {end}");
+            }
+            ends.Add(end);
+        }
+
+        // Ended well inside, the halo's square of drawn texels is about a third of the frame, not all of it.
+        Assert.All(ends, end => Assert.InRange(end, 200, (int)(0.32f * moon.Width)));
+        // One ring: the same distance on every ray, not a line across some of them.
+        Assert.InRange(ends.Max() - ends.Min(), 0, 2);
+    }
+
     [Theory]
     [InlineData(MenuScene.BuildIndex)]
     [InlineData(GameScenes.RunSceneIndex)]

@@ -69,8 +69,11 @@ internal sealed class Canvas
     /// <summary>Strokes the edge of a closed shape.</summary>
     public void Outline(IShape shape, float width, Rgba color, IShape? clip = null) => Fill(new Band(shape, width), color, clip);
 
-    /// <summary>A soft halo that fades out to nothing <paramref name="radius"/> pixels outside the shape.</summary>
-    public void Glow(IShape shape, Rgba color, float radius, bool inside = true)
+    /// <summary>A soft halo that fades out to nothing <paramref name="radius"/> pixels outside the shape.
+    /// A <paramref name="floor"/> (a share of the peak) is taken off the whole curve and the rest scaled
+    /// back up: the halo then meets zero at radius·(1 − ∛floor), in a ring of its own, instead of
+    /// trailing off in a wide band one or two levels above nothing.</summary>
+    public void Glow(IShape shape, Rgba color, float radius, bool inside = true, float floor = 0f)
     {
         Shade(shape.Bounds.Grow(radius + 1f), p =>
         {
@@ -80,7 +83,7 @@ internal sealed class Canvas
                 return Rgba.Transparent;
             }
             var t = Math.Clamp(d / radius, 0f, 1f);
-            var falloff = (1f - t) * (1f - t) * (1f - t);
+            var falloff = MathF.Max(((1f - t) * (1f - t) * (1f - t) - floor) / (1f - floor), 0f);
             return color with { A = color.A * falloff };
         });
     }

@@ -6,7 +6,7 @@ namespace Nightflit.Tools.ArtGen.Drawings;
 
 /// <summary>
 /// The pale moon with its soft halo, over transparency, so that the game can keep it still above the
-/// scrolling sky strip. The halo fades to nothing inside the frame; the disc is opaque, so the sky's
+/// scrolling sky strip. The halo fades smoothly to nothing well inside the frame; the disc is opaque, so the sky's
 /// stars pass behind it.
 /// </summary>
 internal static class Moon
@@ -15,12 +15,17 @@ internal static class Moon
     private const float Radius = 86f;
     private const float HaloRadius = 420f;
 
+    /// <summary>The outer halo ends in a ring of its own, 225 px out from the disc: beyond it its light
+    /// would be below 3/255, and a sprite's empty parts are left out of drawing only where they are
+    /// wholly transparent.</summary>
+    private const float HaloFloor = 0.1f;
+
     public static SpriteSheet Sheet()
     {
         var canvas = new Canvas(Size, Size);
         var centre = new Vector2(Size / 2f, Size / 2f);
         var moon = new Circle(centre, Radius);
-        canvas.Glow(moon, Palette.Moon.WithAlpha(0.10f), HaloRadius);
+        canvas.Glow(moon, Palette.Moon.WithAlpha(0.10f), HaloRadius, floor: HaloFloor);
         canvas.Glow(moon, Palette.Moon.WithAlpha(0.22f), 160f);
         canvas.Glow(moon, Palette.Moon.WithAlpha(0.45f), 34f);
         canvas.Fill(moon, new RadialGradient(centre + new Vector2(-22f, -26f), Radius * 1.3f, new GradientStops(
