@@ -97,8 +97,8 @@ public sealed class DurabilityTests
             request.Headers.Add("X-Request-Id", "trace-me-42");
             using var answer = await client.SendAsync(request);
             Assert.Equal("trace-me-42", answer.Headers.GetValues("X-Request-Id").Single());
-            await Task.Delay(300);
-            string log = child.Output;
+            // The last request's line comes after the lines of the ones before it.
+            string log = await child.OutputOnceALineHasAsync("trace-me-42", "answered");
             Assert.Contains("/Skins.json", log);
             Assert.Contains("trace-me-42", log);
             Assert.Contains("admin.key", log);

@@ -52,6 +52,21 @@ public sealed partial class BackendProcess : IDisposable
         return (process.ExitCode, await output + await errors);
     }
 
+    /// <summary>
+    /// The output once a line with all the given texts has come (the server logs through a queue, so a
+    /// request's line can follow its answer by a while under load).
+    /// </summary>
+    public async Task<string> OutputOnceALineHasAsync(params string[] texts)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!Output.Split('\n').Any(line => texts.All(line.Contains)))
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"No line with {string.Join(", ", texts)} in the output:\n{Output}");
+            await Task.Delay(20);
+        }
+        return Output;
+    }
+
     /// <summary>SIGKILL: no shutdown, no flush, nothing of the process's own runs.</summary>
     public void KillHard()
     {

@@ -47,14 +47,19 @@ public sealed class RunAllocationTests : IDisposable
         background.UpdateSpeed(false);
         Play(bat, 2700);
         allocatingFrames.Clear();
+        var madeBefore = MadeCounts();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Play(bat, 3600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(allocated == 0, string.Join("\n", allocatingFrames));
+        // A pool that had to grow means the stage kept more objects out than during the warm-up.
+        var grown = MadeCounts().Where(k => k.Value != madeBefore[k.Key]).Select(k => $"{k.Key} pool {madeBefore[k.Key]} -> {k.Value}");
+        Assert.True(allocated == 0, string.Join("\n", allocatingFrames.Concat(grown)));
         Assert.True(bat.GameObject.ActiveSelf);
         Assert.Equal(0, run.Host.Runtime.ExceptionCount);
     }
+
+    private Dictionary<PoolID, int> MadeCounts() => Enum.GetValues<PoolID>().ToDictionary(k => k, run.Pool.MadeCount);
 
     private void Play(PlayerController bat, int frames)
     {
@@ -65,9 +70,10 @@ public sealed class RunAllocationTests : IDisposable
             input.SetKey(key, frame % 45 == 0);
             if (frame % 180 == 0) bat.StartCycloneSpell(3);
             long b = GC.GetAllocatedBytesForCurrentThread();
+            int collections = GC.CollectionCount(0);
             run.Host.Step();
             long d = GC.GetAllocatedBytesForCurrentThread() - b;
-            if (d > 0) allocatingFrames.Add($"frame {frame}: {d}");
+            if (d > 0) allocatingFrames.Add($"frame {frame}: {d} bytes, {GC.CollectionCount(0) - collections} collections during it");
         }
     }
 }
