@@ -12,12 +12,12 @@ public sealed class StageBenchmark : IBenchmark
 {
     public const int WarmupFrames = 3600;
     public const int MeasuredFrames = 3000;
-    public const double TargetMs = 1.0;
+    public const double TargetMs = 0.1;
     private const int ReportedFrames = 8;
 
     public string Name => "stage";
 
-    public string Description => "busy run stage (scene 2) headless: bytes and update time per frame (targets 0 bytes, < 1 ms)";
+    public string Description => $"busy run stage (scene 2) headless: bytes and update time per frame (targets 0 bytes, ≤ {TargetMs} ms)";
 
     public bool Run(TextWriter output)
     {
@@ -65,14 +65,14 @@ public sealed class StageBenchmark : IBenchmark
         }
         double ms = ticks * 1000.0 / Stopwatch.Frequency / MeasuredFrames;
         double bytesPerFrame = allocated / (double)MeasuredFrames;
-        output.WriteLine($"stage.update: {ms:0.000} ms/frame (target < {TargetMs})");
+        output.WriteLine($"stage.update: {ms:0.000} ms/frame (target ≤ {TargetMs})");
         output.WriteLine($"stage.allocated: {bytesPerFrame:0.0} bytes/frame ({allocated} over {MeasuredFrames} frames, {allocatingFrames} frames allocated; target 0)");
         ReportLargest(perFrame, output);
         ReportPoolGrowth(madeBefore, Made(), output);
         output.WriteLine($"stage.busy: driver hazards ≥ {minHazards}, rings on {ringFrames}/{MeasuredFrames} frames, " +
             $"waves {SpawningManager.Instance!.WavesSpawned - waves}, score +{ScoreManager.Instance!.GameScore - score}, HUD coins {UIManager.Instance?.Coins}, " +
             $"stage {GameManager.Instance!.CurrentStage}, bat casting {spells.Player?.CastingSpell}, exceptions {host.Runtime.ExceptionCount}");
-        return allocated == 0 && ms < TargetMs;
+        return allocated == 0 && ms <= TargetMs;
     }
 
     /// <summary>The frames that allocated most, to find what did.</summary>
