@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightflit.Engine.UI;
 using Raylib_cs;
 
 namespace Nightflit.Engine.Raylib;
@@ -25,12 +26,13 @@ public static class MessageWindow
     private const int ReleaseFrames = 6;
 
     private static readonly RlColor Sky = new(0x14, 0x0F, 0x2B, 255);
-    private static readonly RlColor Panel = new(0x1B, 0x15, 0x33, 235);
-    private static readonly RlColor Rim = new(0x6E, 0x4A, 0x9E, 255);
-    private static readonly RlColor Gold = new(0xFF, 0xD3, 0x4D, 255);
+    // The game's own UI look, so this window matches its panels and buttons.
+    private static readonly RlColor Panel = RaylibRenderBackend.ToRaylib(UITheme.Panel);
+    private static readonly RlColor Rim = RaylibRenderBackend.ToRaylib(UITheme.Border);
+    private static readonly RlColor Gold = RaylibRenderBackend.ToRaylib(UITheme.Primary);
     private static readonly RlColor GoldHover = new(0xFF, 0xE0, 0x7A, 255);
-    private static readonly RlColor Ink = new(0x1B, 0x15, 0x33, 255);
-    private static readonly RlColor Moonlight = new(0xF3, 0xE9, 0xC8, 255);
+    private static readonly RlColor Ink = RaylibRenderBackend.ToRaylib(UITheme.DarkText);
+    private static readonly RlColor Moonlight = RaylibRenderBackend.ToRaylib(UITheme.Text);
 
     private const float ButtonWidth = 150;
     private const float ButtonHeight = 48;
