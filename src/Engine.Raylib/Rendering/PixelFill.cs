@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Nightflit.Engine.Raylib;
 
@@ -8,7 +9,8 @@ namespace Nightflit.Engine.Raylib;
 /// </summary>
 public static class PixelFill
 {
-    public static double Quad(RlRectangle dest, Vector2 origin, float rotation, int windowWidth, int windowHeight)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double Quad(in RlRectangle dest, Vector2 origin, float rotation, int windowWidth, int windowHeight)
     {
         if (rotation != 0f) return Math.Abs((double)dest.Width * dest.Height);
         float x0 = Math.Max(0f, dest.X - origin.X), y0 = Math.Max(0f, dest.Y - origin.Y);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Locations = Raylib_cs.ShaderLocationIndex;
 using UniformType = Raylib_cs.ShaderUniformDataType;
 
@@ -50,47 +52,67 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Quads waiting to be drawn.</summary>
     public int Count => quads;
 
+    /// <summary>Quads that can still be added before the batch is drawn.</summary>
+    public int Room => Capacity - quads;
+
     /// <summary>
     /// A texture rectangle as raylib's DrawTexturePro places it: <paramref name="dest"/> at its
     /// origin, turned by <paramref name="rotation"/> degrees clockwise about it, negative source
-    /// sizes mirroring the picture.
+    /// sizes mirroring the picture. <paramref name="color"/> is packed RGBA, red in the low byte.
     /// </summary>
-    public void AddTexture(uint texture, int textureWidth, int textureHeight, RlRectangle source, RlRectangle dest, Vector2 origin, float rotation, RlColor tint)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddTexture(uint texture, int textureWidth, int textureHeight, in RlRectangle source, in RlRectangle dest, Vector2 origin, float rotation, uint color) =>
+        SetTexture(Reserve(texture), textureWidth, textureHeight, source, dest, origin, rotation, color);
+
+    /// <summary>The slot of a new quad of the texture, its corners to be set; a full batch is drawn first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Reserve(uint texture)
+    {
+        if (quads == Capacity) Flush();
+        if (runCount > 0 && runs[runCount - 1].Texture == texture) runs[runCount - 1].Count++;
+        else runs[runCount++] = (texture, quads, 1);
+        return quads++;
+    }
+
+    /// <summary>Sets the corners of reserved slot <paramref name="q"/> as <see cref="AddTexture"/> places them.</summary>
+    public void SetTexture(int q, int textureWidth, int textureHeight, in RlRectangle source, in RlRectangle dest, Vector2 origin, float rotation, uint color)
     {
         float width = textureWidth, height = textureHeight;
+        float sx = source.X, sy = source.Y, sw = source.Width, sh = source.Height;
         bool flipX = false;
-        if (source.Width < 0) { flipX = true; source.Width = -source.Width; }
-        if (source.Height < 0) source.Y -= source.Height;
-        if (dest.Width < 0) dest.Width = -dest.Width;
-        if (dest.Height < 0) dest.Height = -dest.Height;
-        Vector2 topLeft, topRight, bottomLeft, bottomRight;
+        if (sw < 0) { flipX = true; sw = -sw; }
+        if (sh < 0) sy -= sh;
+        float dw = dest.Width, dh = dest.Height;
+        if (dw < 0) dw = -dw;
+        if (dh < 0) dh = -dh;
+        float u0 = sx / width, u1 = (sx + sw) / width;
+        float v0 = sy / height, v1 = (sy + sh) / height;
+        if (flipX) (u0, u1) = (u1, u0);
+        ref float uv = ref Uvs(q);
+        (uv, Unsafe.Add(ref uv, 1), Unsafe.Add(ref uv, 2), Unsafe.Add(ref uv, 3)) = (u0, v0, u0, v1);
+        (Unsafe.Add(ref uv, 4), Unsafe.Add(ref uv, 5), Unsafe.Add(ref uv, 6), Unsafe.Add(ref uv, 7)) = (u1, v1, u1, v0);
+        Colors(q, color);
+        ref float p = ref Positions(q);
         if (rotation == 0f)
         {
-            float x = dest.X - origin.X, y = dest.Y - origin.Y;
-            topLeft = new Vector2(x, y);
-            topRight = new Vector2(x + dest.Width, y);
-            bottomLeft = new Vector2(x, y + dest.Height);
-            bottomRight = new Vector2(x + dest.Width, y + dest.Height);
+            float x = dest.X - origin.X, y = dest.Y - origin.Y, x1 = x + dw, y1 = y + dh;
+            Corners(ref p, x, y, x, y1, x1, y1, x1, y);
+            return;
         }
-        else
-        {
-            float radians = rotation * (MathF.PI / 180f);
-            float sin = MathF.Sin(radians), cos = MathF.Cos(radians);
-            float x = dest.X, y = dest.Y, dx = -origin.X, dy = -origin.Y;
-            topLeft = new Vector2(x + dx * cos - dy * sin, y + dx * sin + dy * cos);
-            topRight = new Vector2(x + (dx + dest.Width) * cos - dy * sin, y + (dx + dest.Width) * sin + dy * cos);
-            bottomLeft = new Vector2(x + dx * cos - (dy + dest.Height) * sin, y + dx * sin + (dy + dest.Height) * cos);
-            bottomRight = new Vector2(x + (dx + dest.Width) * cos - (dy + dest.Height) * sin, y + (dx + dest.Width) * sin + (dy + dest.Height) * cos);
-        }
-        float u0 = source.X / width, u1 = (source.X + source.Width) / width;
-        float v0 = source.Y / height, v1 = (source.Y + source.Height) / height;
-        if (flipX) (u0, u1) = (u1, u0);
-        int q = Begin(texture);
-        uint c = Pack(tint);
-        Corner(q * 4, topLeft, new Vector2(u0, v0), c);
-        Corner(q * 4 + 1, bottomLeft, new Vector2(u0, v1), c);
-        Corner(q * 4 + 2, bottomRight, new Vector2(u1, v1), c);
-        Corner(q * 4 + 3, topRight, new Vector2(u1, v0), c);
+        var (sin, cos) = MathF.SinCos(rotation * (MathF.PI / 180f));
+        // Each corner is the pivot plus its offset turned; the products are shared between corners.
+        float dx = -origin.X, dy = -origin.Y, ex = dx + dw, ey = dy + dh;
+        float dxc = dx * cos, dxs = dx * sin, exc = ex * cos, exs = ex * sin;
+        float dys = dy * sin, dyc = dy * cos, eys = ey * sin, eyc = ey * cos;
+        float px = dest.X, py = dest.Y;
+        Corners(ref p, px + dxc - dys, py + dxs + dyc, px + dxc - eys, py + dxs + eyc, px + exc - eys, py + exs + eyc, px + exc - dys, py + exs + dyc);
+    }
+
+    /// <summary>Makes reserved slot <paramref name="q"/> a quad of no area: it keeps its place in the batch and draws nothing.</summary>
+    public void Collapse(int q)
+    {
+        Corners(ref Positions(q), 0, 0, 0, 0, 0, 0, 0, 0);
+        Colors(q, 0);
     }
 
     /// <summary>
@@ -103,6 +125,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         if (font.Texture.Id == 0 || text.Contains('\n')) return false;
         float scale = fontSize / font.BaseSize, pad = font.GlyphPadding, pen = 0;
         var atlas = font.Texture;
+        uint color = Pack(tint);
         foreach (var rune in text.EnumerateRunes())
         {
             int cp = rune.Value, index = Rl.GetGlyphIndex(font, cp);
@@ -113,7 +136,7 @@ internal sealed unsafe class QuadBatch : IDisposable
                 var dest = new RlRectangle(position.X + pen + glyph.OffsetX * scale - pad * scale, position.Y + glyph.OffsetY * scale - pad * scale,
                     (cell.Width + 2f * pad) * scale, (cell.Height + 2f * pad) * scale);
                 var source = new RlRectangle(cell.X - pad, cell.Y - pad, cell.Width + 2f * pad, cell.Height + 2f * pad);
-                AddTexture(atlas.Id, atlas.Width, atlas.Height, source, dest, Vector2.Zero, 0f, tint);
+                AddTexture(atlas.Id, atlas.Width, atlas.Height, source, dest, Vector2.Zero, 0f, color);
             }
             pen += glyph.AdvanceX == 0 ? cell.Width * scale : glyph.AdvanceX * scale;
         }
@@ -123,7 +146,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>A triangle as a quad with its last corner twice, each corner with its own texture coordinate and colour.</summary>
     public void AddTriangle(uint texture, Vector2 a, Vector2 b, Vector2 c, in Vertex va, in Vertex vb, in Vertex vc)
     {
-        int q = Begin(texture);
+        int q = Reserve(texture);
         Corner(q * 4, a, va.UV, Pack(va.Color));
         Corner(q * 4 + 1, b, vb.UV, Pack(vb.Color));
         uint last = Pack(vc.Color);
@@ -174,15 +197,6 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.UnloadVertexArray(vao);
     }
 
-    /// <summary>The slot of a new quad of the texture; a full batch is drawn first.</summary>
-    private int Begin(uint texture)
-    {
-        if (quads == Capacity) Flush();
-        if (runCount > 0 && runs[runCount - 1].Texture == texture) runs[runCount - 1].Count++;
-        else runs[runCount++] = (texture, quads, 1);
-        return quads++;
-    }
-
     private void Corner(int v, Vector2 position, Vector2 uv, uint color)
     {
         positions[v * 3] = position.X;
@@ -193,7 +207,29 @@ internal sealed unsafe class QuadBatch : IDisposable
         colors[v] = color;
     }
 
-    private static uint Pack(RlColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
+    /// <summary>Top left, bottom left, bottom right, top right, at the batch's depth.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Corners(ref float p, float x0, float y0, float x1, float y1, float x2, float y2, float x3, float y3)
+    {
+        (p, Unsafe.Add(ref p, 1), Unsafe.Add(ref p, 2)) = (x0, y0, Depth);
+        (Unsafe.Add(ref p, 3), Unsafe.Add(ref p, 4), Unsafe.Add(ref p, 5)) = (x1, y1, Depth);
+        (Unsafe.Add(ref p, 6), Unsafe.Add(ref p, 7), Unsafe.Add(ref p, 8)) = (x2, y2, Depth);
+        (Unsafe.Add(ref p, 9), Unsafe.Add(ref p, 10), Unsafe.Add(ref p, 11)) = (x3, y3, Depth);
+    }
+
+    // Slots below the capacity only (Reserve sees to it), so the corners are written without bounds checks.
+    private ref float Positions(int q) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(positions), q * 12);
+
+    private ref float Uvs(int q) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(uvs), q * 8);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Colors(int q, uint color)
+    {
+        ref uint c = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(colors), q * 4);
+        (c, Unsafe.Add(ref c, 1), Unsafe.Add(ref c, 2), Unsafe.Add(ref c, 3)) = (color, color, color, color);
+    }
+
+    public static uint Pack(RlColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
     private static uint Pack(Color c)
     {

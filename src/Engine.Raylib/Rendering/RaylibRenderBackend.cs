@@ -133,7 +133,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawSprite(in SpriteDraw draw)
     {
-        if (spaceUsable) sprites.Add(draw, space);
+        if (spaceUsable) sprites.Add(draw, space, PlayArea.WindowWidth, PlayArea.WindowHeight);
     }
 
     /// <summary>Puts the sprites held so far into the quad batch; every other kind of call comes after them.</summary>

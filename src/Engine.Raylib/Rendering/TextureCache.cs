@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Nightflit.Engine.Raylib;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace Nightflit.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private sealed class Handle(TextureCache owner)
+    /// <summary>A texture as uploaded: its GPU copy and what was measured of its pixels.</summary>
+    internal sealed class Handle(TextureCache owner)
     {
         public readonly TextureCache Owner = owner;
         public RlTexture Gpu;
@@ -24,25 +27,36 @@ internal sealed unsafe class TextureCache : IDisposable
     public int Count => uploaded.Count;
 
     /// <summary>The GPU texture; false (after one warning) when the picture cannot be decoded.</summary>
-    public bool TryGet(Texture2D texture, out RlTexture gpu) => TryGet(texture, out gpu, out _, out _);
+    public bool TryGet(Texture2D texture, out RlTexture gpu)
+    {
+        var h = Find(texture);
+        gpu = h?.Gpu ?? default;
+        return h is not null;
+    }
 
     /// <summary>
-    /// As <see cref="TryGet(Texture2D, out RlTexture)"/>, with the texture's visible parts when it is
-    /// large and partly empty, and the first row of its solid foot (-1 when not known).
+    /// The uploaded texture with its sampling as the texture asks, its visible parts when it is large
+    /// and partly empty, and the first row of its solid foot; null (after one warning) when the
+    /// picture cannot be decoded.
     /// </summary>
-    public bool TryGet(Texture2D texture, out RlTexture gpu, out TextureCoverage? coverage, out int opaqueFrom)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Handle? Find(Texture2D texture)
+    {
+        if (texture.BackendHandle is Handle h && h.Owner == this && !h.Failed && h.Filter == texture.Filter && h.Wrap == texture.Wrap) return h;
+        return Prepare(texture);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Handle? Prepare(Texture2D texture)
     {
         if (texture.BackendHandle is not Handle h || h.Owner != this)
         {
             h = Upload(texture);
             texture.BackendHandle = h;
         }
-        gpu = h.Gpu;
-        coverage = h.Coverage;
-        opaqueFrom = h.OpaqueFrom;
-        if (h.Failed) return false;
+        if (h.Failed) return null;
         if (h.Filter != texture.Filter || h.Wrap != texture.Wrap) ApplySampling(h, texture);
-        return true;
+        return h;
     }
 
     public void Dispose()
