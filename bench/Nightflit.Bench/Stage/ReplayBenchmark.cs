@@ -13,7 +13,8 @@ namespace Nightflit.Bench.Stage;
 /// </summary>
 public abstract class ReplayBenchmark : IBenchmark
 {
-    public const int WarmupFrames = 900;
+    // Past the thousand calls after which the game's tiering optimises a method called once a frame.
+    public const int WarmupFrames = 1200;
     public const int FramesPerBlock = 100;
     public const int Blocks = 10;
     private const float FrameTime = 1f / 60f;

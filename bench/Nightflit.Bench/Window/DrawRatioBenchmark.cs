@@ -15,7 +15,8 @@ public sealed class DrawRatioBenchmark : IBenchmark
     public const int SpriteCount = 2000;
     public const int FramesPerBlock = 100;
     public const int Blocks = 10;
-    public const int WarmupFrames = 60;
+    // Past the thousand calls after which the game's tiering optimises a method called once a frame.
+    public const int WarmupFrames = 1200;
     public const double TargetRatio = 1.1;
     public const double TargetCpuRatio = 1.3;
 
