@@ -258,11 +258,12 @@ public class Transform : Component
     private protected void MarkDirty()
     {
         // A dirty transform's subtree is already dirty: a child can only refresh through its parent.
-        if (worldDirty)
-        {
-            if (reportsChanges) OnTransformChanged();
-            return;
-        }
+        if (!worldDirty) MarkTreeDirty();
+        else if (reportsChanges) OnTransformChanged();
+    }
+
+    private void MarkTreeDirty()
+    {
         worldDirty = true;
         if (reportsChanges) OnTransformChanged();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
@@ -270,7 +271,11 @@ public class Transform : Component
 
     private void Refresh()
     {
-        if (!worldDirty) return;
+        if (worldDirty) RefreshWorld();
+    }
+
+    private void RefreshWorld()
+    {
         if (parent is null) RefreshRoot();
         else
         {
