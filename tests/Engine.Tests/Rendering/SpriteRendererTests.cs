@@ -205,7 +205,7 @@ public sealed class SpriteRendererTests : IDisposable
     public static TheoryData<string> Changes => new()
     {
         "move", "turn", "turn then move", "scale", "mirror", "parent moves", "parent turns", "parent scales", "sprite", "size",
-        "natural size", "flip x", "flip y",
+        "natural size", "flip x", "flip y", "colour", "animation tint", "shape",
     };
 
     [Theory]
@@ -241,6 +241,9 @@ public sealed class SpriteRendererTests : IDisposable
                 case "natural size": sr.Size = new Vector2(3, 1); engine.Step(); sr.UseNaturalSize(); break;
                 case "flip x": sr.FlipX = true; break;
                 case "flip y": sr.FlipY = true; break;
+                case "colour": sr.Color = new Color(1, 0.5f, 0.25f, 0.5f); break;
+                case "animation tint": sr.Color = new Color(0.5f, 1, 1); sr.AnimationTint = new Color(1, 0.5f, 1, 0.25f); break;
+                case "shape": sr.Sprite = null; engine.Step(); sr.Shape = SpriteShape.Circle; break;
             }
         }
         var drawn = Make();
@@ -253,5 +256,8 @@ public sealed class SpriteRendererTests : IDisposable
         var draws = engine.Render.SpriteDraws;
         Assert.Equal(2, draws.Count);
         Assert.Equal(draws[1], draws[0]);
+        if (change == "colour") Assert.Equal(new Color(1, 0.5f, 0.25f, 0.5f), draws[0].Tint);
+        if (change == "animation tint") Assert.Equal(new Color(0.5f, 0.5f, 1, 0.25f), draws[0].Tint);
+        if (change == "shape") Assert.Same(GeneratedTextures.Circle, draws[0].Texture);
     }
 }
