@@ -16,7 +16,10 @@ public class Transform : Component
 
     private bool worldDirty = true;
     private int worldVersion;
+    // A root's world values are its local ones: its matrix is made only when someone asks for it.
+    private bool matrixMade = true;
     private Matrix3x2 localToWorld = Matrix3x2.Identity;
+    private Vector2 worldPosition;
     private float worldZ;
     private float worldRotation;
     private Vector3 lossyScale = Vector3.One;
@@ -27,12 +30,24 @@ public class Transform : Component
     private int scaleTurnX, scaleTurnY, scaleTurnDegrees;
     private bool scaleTurnMade;
 
+    // Only a transform that overrides the change hook pays for calling it.
+    private readonly bool reportsChanges;
+
+    public Transform() { }
+
+    private protected Transform(bool reportsChanges) => this.reportsChanges = reportsChanges;
+
     public Transform? Parent => parent;
 
     /// <summary>Grows with every change of parent or sibling order anywhere, for caches of the hierarchy's shape.</summary>
     internal static int HierarchyVersion => hierarchyVersion;
 
     private static int hierarchyVersion;
+
+    /// <summary>Grows whenever some transform's world z may have changed, so the depth sort can skip rereading every z.</summary>
+    internal static int DepthVersion => depthVersion;
+
+    private static int depthVersion;
 
     public int ChildCount => children.Count;
 
@@ -49,7 +64,12 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (BitConverter.SingleToInt32Bits(value.Z) != BitConverter.SingleToInt32Bits(localPosition.Z)) Interlocked.Increment(ref depthVersion);
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Rotation about z, degrees, counter-clockwise.</summary>
@@ -70,7 +90,7 @@ public class Transform : Component
         get
         {
             Refresh();
-            return new Vector3(localToWorld.Translation, worldZ);
+            return new Vector3(worldPosition, worldZ);
         }
         set
         {
@@ -100,7 +120,12 @@ public class Transform : Component
 
     public Matrix3x2 LocalToWorld
     {
-        get { Refresh(); return localToWorld; }
+        get
+        {
+            Refresh();
+            if (!matrixMade) MakeRootMatrix();
+            return localToWorld;
+        }
     }
 
     /// <summary>Changes each time the world values are worked out anew, for caches of what follows from them.</summary>
@@ -119,7 +144,7 @@ public class Transform : Component
     internal void ReadWorld(out Vector2 position, out float rotation, out Vector3 scale)
     {
         Refresh();
-        (position, rotation, scale) = (localToWorld.Translation, worldRotation, lossyScale);
+        (position, rotation, scale) = (worldPosition, worldRotation, lossyScale);
     }
 
     public Vector2 Right
@@ -150,6 +175,7 @@ public class Transform : Component
         if (newParent is not null && newParent.IsDestroyed) throw new InvalidOperationException("The new parent is destroyed");
 
         Interlocked.Increment(ref hierarchyVersion);
+        Interlocked.Increment(ref depthVersion);
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
@@ -232,32 +258,64 @@ public class Transform : Component
     private protected void MarkDirty()
     {
         // A dirty transform's subtree is already dirty: a child can only refresh through its parent.
-        if (worldDirty) { OnTransformChanged(); return; }
+        if (!worldDirty) MarkTreeDirty();
+        else if (reportsChanges) OnTransformChanged();
+    }
+
+    private void MarkTreeDirty()
+    {
         worldDirty = true;
-        OnTransformChanged();
+        if (reportsChanges) OnTransformChanged();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()
     {
-        if (!worldDirty) return;
-        var local = Moved(ScaleTurn(), localPosition.X, localPosition.Y);
-        if (parent is null)
-        {
-            localToWorld = local;
-            worldZ = localPosition.Z;
-            worldRotation = localRotation;
-            lossyScale = localScale;
-        }
+        if (worldDirty) RefreshWorld();
+    }
+
+    private void RefreshWorld()
+    {
+        if (parent is null) RefreshRoot();
         else
         {
-            localToWorld = local * parent.LocalToWorld;
+            localToWorld = Moved(ScaleTurn(), localPosition.X, localPosition.Y) * parent.LocalToWorld;
+            matrixMade = true;
+            worldPosition = localToWorld.Translation;
             worldZ = parent.Position.Z + localPosition.Z;
             worldRotation = parent.Rotation + localRotation;
             lossyScale = parent.LossyScale * localScale;
         }
         worldDirty = false;
         worldVersion++;
+    }
+
+    /// <summary>
+    /// A root's world values are its local ones. The move of its matrix adds zero terms to the local
+    /// position, which only turns −0 into +0, so the position is the local one plus zero, bit for bit
+    /// the matrix's own; a turn that is not finite makes the matrix's terms NaN, so it is made at once.
+    /// </summary>
+    private void RefreshRoot()
+    {
+        worldZ = localPosition.Z;
+        worldRotation = localRotation;
+        lossyScale = localScale;
+        if (float.IsFinite(localRotation))
+        {
+            worldPosition = new Vector2(localPosition.X + 0f, localPosition.Y + 0f);
+            matrixMade = false;
+        }
+        else
+        {
+            MakeRootMatrix();
+            worldPosition = localToWorld.Translation;
+        }
+    }
+
+    private void MakeRootMatrix()
+    {
+        localToWorld = Moved(ScaleTurn(), localPosition.X, localPosition.Y);
+        matrixMade = true;
     }
 
     /// <summary>Scale times turn of the local values, made again only when one of them changed (bit for bit).</summary>

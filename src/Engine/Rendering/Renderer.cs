@@ -16,6 +16,11 @@ public abstract class Renderer : Behaviour
     internal float SortZ;
     internal bool Registered;
 
+    /// <summary>Whether this renderer draws in screen pixels (text) rather than world units.</summary>
+    internal readonly bool DrawsInScreenSpace;
+
+    private protected Renderer(bool drawsInScreenSpace = false) => DrawsInScreenSpace = drawsInScreenSpace;
+
     public int SortingOrder
     {
         get => sortingOrder;
@@ -32,9 +37,6 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Whether the renderer's <see cref="Bounds"/> meet a camera's view; renderers may answer without working them out.</summary>
     internal virtual bool IsVisibleIn(Rect view) => view.Overlaps(Bounds);
-
-    /// <summary>Whether this renderer draws in screen pixels (text) rather than world units.</summary>
-    internal virtual bool DrawsInScreenSpace => false;
 
     /// <summary>Draws the renderer for one camera; the backend is already in the camera's world space.</summary>
     protected internal abstract void Draw(IRenderBackend backend, Camera camera);

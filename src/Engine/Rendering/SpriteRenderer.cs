@@ -10,19 +10,21 @@ namespace Nightflit.Engine;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    /// <summary>Where the sprite lands in the world, and its bounds once asked for.</summary>
-    private struct Placement
-    {
-        public Vector2 Position, Size, Pivot;
-        public float Rotation;
-        public bool FlipX, FlipY, HasBounds;
-        public Rect Bounds;
-    }
-
     private Vector2? customSize;
     private Sprite? sprite;
     private bool flipX, flipY;
-    private Placement placed;
+    private SpriteShape shape = SpriteShape.Rectangle;
+    private Color color = Color.White;
+    private Color animationTint = Color.White;
+
+    // What the backend is handed, kept up to date: the turn and move follow the transform each time
+    // it changes, the rest (size, pivot, flips, texture, and the reach below) only when the settings
+    // or the scale change.
+    private SpriteDraw draw = new() { Tint = Color.White };
+    private Rect bounds;
+    private bool hasBounds;
+    private float reach;
+    private Vector2 placedScale;
     private int settingsVersion;
     private int placedSettings = -1, placedWorld = -1;
 
@@ -37,7 +39,15 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            color = value;
+            draw.Tint = color * animationTint;
+        }
+    }
 
     public bool FlipX
     {
@@ -52,10 +62,22 @@ public sealed class SpriteRenderer : Renderer
     }
 
     /// <summary>What is drawn without a sprite.</summary>
-    public SpriteShape Shape { get; set; } = SpriteShape.Rectangle;
+    public SpriteShape Shape
+    {
+        get => shape;
+        set { shape = value; settingsVersion++; }
+    }
 
     /// <summary>An animator's tint, multiplied into <see cref="Color"/>.</summary>
-    internal Color AnimationTint = Color.White;
+    internal Color AnimationTint
+    {
+        get => animationTint;
+        set
+        {
+            animationTint = value;
+            draw.Tint = color * animationTint;
+        }
+    }
 
     /// <summary>
     /// Size in world units before the transform's scale. Setting it fixes the size; otherwise it is
@@ -80,13 +102,13 @@ public sealed class SpriteRenderer : Renderer
     {
         get
         {
-            ref var p = ref Placed();
-            if (!p.HasBounds)
+            Place();
+            if (!hasBounds)
             {
-                p.Bounds = RenderMath.RotatedRectBounds(p.Position, p.Size, p.Pivot, p.Rotation);
-                p.HasBounds = true;
+                bounds = RenderMath.RotatedRectBounds(draw.Position, draw.Size, draw.Pivot, draw.Rotation);
+                hasBounds = true;
             }
-            return p.Bounds;
+            return bounds;
         }
     }
 
@@ -97,13 +119,12 @@ public sealed class SpriteRenderer : Renderer
     /// </summary>
     internal override bool IsVisibleIn(Rect view)
     {
-        ref readonly var p = ref Placed();
-        if (p.Rotation == 0 || p.HasBounds || !(p.Size.X > 0 && p.Size.Y > 0)) return view.Overlaps(Bounds);
-        float x0 = p.Pivot.X * p.Size.X, x1 = p.Size.X - x0, y0 = p.Pivot.Y * p.Size.Y, y1 = p.Size.Y - y0;
-        float reach = MathF.Sqrt(MathF.Max(x0 * x0, x1 * x1) + MathF.Max(y0 * y0, y1 * y1));
+        Place();
+        if (draw.Rotation == 0 || hasBounds || !(draw.Size.X > 0 && draw.Size.Y > 0)) return view.Overlaps(Bounds);
+        var p = draw.Position;
         // Room for the rounding of the exact bounds, which are worked out another way.
-        reach += (reach + MathF.Abs(p.Position.X) + MathF.Abs(p.Position.Y)) * 1e-5f;
-        var square = new Rect(p.Position.X - reach, p.Position.Y - reach, reach * 2, reach * 2);
+        float r = reach + (reach + MathF.Abs(p.X) + MathF.Abs(p.Y)) * 1e-5f;
+        var square = new Rect(p.X - r, p.Y - r, r * 2, r * 2);
         if (!view.Overlaps(square)) return false;
         bool inside = square.X > view.X && square.XMax < view.XMax && square.Y > view.Y && square.YMax < view.YMax;
         return inside || view.Overlaps(Bounds);
@@ -111,46 +132,52 @@ public sealed class SpriteRenderer : Renderer
 
     protected internal override void Draw(IRenderBackend backend, Camera camera)
     {
-        ref readonly var p = ref Placed();
-        var draw = new SpriteDraw
-        {
-            Texture = sprite?.Texture ?? ShapeTexture,
-            Source = sprite?.Rect ?? default,
-            Position = p.Position,
-            Size = p.Size,
-            Pivot = p.Pivot,
-            Rotation = p.Rotation,
-            Tint = Color * AnimationTint,
-            FlipX = p.FlipX,
-            FlipY = p.FlipY,
-        };
-        backend.DrawSprite(draw);
+        Place();
+        backend.DrawSprite(in draw);
     }
 
-    private Texture2D ShapeTexture => Shape == SpriteShape.Circle ? GeneratedTextures.Circle : Texture2D.White;
-
-    /// <summary>World position, size, pivot, turn and flips after the scale; a mirrored axis mirrors the pivot with it.</summary>
-    private ref Placement Placed()
+    /// <summary>Brings the draw up to date with the transform and the settings.</summary>
+    private void Place()
     {
         var t = Transform;
         int world = t.WorldVersion;
-        if (world == placedWorld && settingsVersion == placedSettings) return ref placed;
+        if (world == placedWorld && settingsVersion == placedSettings) return;
         t.ReadWorld(out var position, out var rotation, out var scale);
+        var scale2 = new Vector2(scale.X, scale.Y);
+        if (settingsVersion != placedSettings || !SameBits(scale2, placedScale)) Reshape(scale2);
+        draw.Position = position;
+        draw.Rotation = rotation;
+        hasBounds = false;
+        (placedWorld, placedSettings) = (world, settingsVersion);
+    }
+
+    /// <summary>Texture, source, size, pivot and flips after the scale; a mirrored axis mirrors the pivot with it.</summary>
+    private void Reshape(Vector2 scale)
+    {
         var size = Size;
         var pivot = sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
         bool fx = flipX ^ (scale.X < 0), fy = flipY ^ (scale.Y < 0);
         if (fx) pivot.X = 1 - pivot.X;
         if (fy) pivot.Y = 1 - pivot.Y;
-        placed = new Placement
-        {
-            Position = position,
-            Size = new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y)),
-            Pivot = pivot,
-            Rotation = rotation,
-            FlipX = fx,
-            FlipY = fy,
-        };
-        (placedWorld, placedSettings) = (world, settingsVersion);
-        return ref placed;
+        draw.Texture = sprite?.Texture ?? ShapeTexture;
+        draw.Source = sprite?.Rect ?? default;
+        draw.Size = new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y));
+        draw.Pivot = pivot;
+        (draw.FlipX, draw.FlipY) = (fx, fy);
+        reach = Reach(draw.Size, pivot);
+        placedScale = scale;
     }
+
+    /// <summary>The distance from the pivot to the farthest corner.</summary>
+    private static float Reach(Vector2 size, Vector2 pivot)
+    {
+        float x0 = pivot.X * size.X, x1 = size.X - x0, y0 = pivot.Y * size.Y, y1 = size.Y - y0;
+        return MathF.Sqrt(MathF.Max(x0 * x0, x1 * x1) + MathF.Max(y0 * y0, y1 * y1));
+    }
+
+    private static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+
+    private Texture2D ShapeTexture => shape == SpriteShape.Circle ? GeneratedTextures.Circle : Texture2D.White;
 }

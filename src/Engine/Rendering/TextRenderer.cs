@@ -25,7 +25,7 @@ public sealed class TextRenderer : Renderer
     /// <summary>Null uses <see cref="FontAsset.Default"/>.</summary>
     public FontAsset? Font { get; set; }
 
-    internal override bool DrawsInScreenSpace => true;
+    public TextRenderer() : base(drawsInScreenSpace: true) { }
 
     private FontAsset UsedFont => Font ?? FontAsset.Default;
 

@@ -16,6 +16,10 @@ internal sealed class WorldRenderers
     private long nextSequence;
     private bool unsorted;
 
+    // The transforms' depth version the keys were last read at; a NaN key never compares equal, so it is reread every time.
+    private int keysDepthVersion;
+    private bool keysHaveNaN;
+
     private WorldRenderers(EngineRuntime runtime) => this.runtime = runtime;
 
     public static WorldRenderers Current => EngineRuntime.Current.GetService(Create);
@@ -54,11 +58,11 @@ internal sealed class WorldRenderers
     public void Sort()
     {
         bool moved = unsorted;
-        for (int i = 0; i < count; i++)
+        int depthVersion = Transform.DepthVersion;
+        if (moved || keysHaveNaN || depthVersion != keysDepthVersion)
         {
-            var r = renderers[i];
-            float z = r.Transform.WorldZ;
-            if (z != r.SortZ) { r.SortZ = z; moved = true; }
+            moved |= RefreshDepthKeys();
+            keysDepthVersion = depthVersion;
         }
         if (!moved) return;
         unsorted = false;
@@ -69,6 +73,21 @@ internal sealed class WorldRenderers
             while (j >= 0 && DrawsAfter(renderers[j], item)) { renderers[j + 1] = renderers[j]; j--; }
             renderers[j + 1] = item;
         }
+    }
+
+    /// <summary>Reads every renderer's world z; true when one of them changed.</summary>
+    private bool RefreshDepthKeys()
+    {
+        bool moved = false, nan = false;
+        for (int i = 0; i < count; i++)
+        {
+            var r = renderers[i];
+            float z = r.Transform.WorldZ;
+            if (z != r.SortZ) { r.SortZ = z; moved = true; }
+            nan |= float.IsNaN(z);
+        }
+        keysHaveNaN = nan;
+        return moved;
     }
 
     public void AddCamera(Camera c)

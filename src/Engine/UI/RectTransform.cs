@@ -27,7 +27,7 @@ public sealed class RectTransform : Transform
     private Vector2 drivenSize;
     private Vector2 drivenCenter;
 
-    public RectTransform() => Recalculate();
+    public RectTransform() : base(reportsChanges: true) => Recalculate();
 
     /// <summary>Lower-left anchor as a share of the parent's rectangle.</summary>
     public Vector2 AnchorMin

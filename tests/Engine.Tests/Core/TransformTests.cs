@@ -141,10 +141,53 @@ public sealed class TransformTests : IDisposable
         }
     }
 
+    /// <summary>Which world value is read first after a change: a root's position and turn come without its matrix.</summary>
+    public enum FirstRead { RootPosition, RootMatrix, Child }
+
+    [Theory]
+    [InlineData(FirstRead.RootPosition)]
+    [InlineData(FirstRead.RootMatrix)]
+    [InlineData(FirstRead.Child)]
+    public void World_values_read_in_any_order_are_the_library_products_bit_for_bit(FirstRead first)
+    {
+        var random = new Random(11);
+        var root = new GameObject("root").Transform;
+        var child = new GameObject("child").Transform;
+        child.SetParent(root, worldPositionStays: false);
+        float[] odd = [-0f, 0f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, 1e30f, -1e-30f];
+        float Any(float range) => random.Next(10) == 0 ? odd[random.Next(odd.Length)] : (float)(random.NextDouble() * 2 - 1) * range;
+        for (int i = 0; i < 20_000; i++)
+        {
+            var (x, y, z, degrees, sx, sy) = (Any(1e4f), Any(50), Any(10), Any(2000), Any(4), Any(4));
+            var (cx, cy, cDegrees) = (Any(10), Any(10), Any(400));
+            root.LocalPosition = new Vector3(x, y, z);
+            root.LocalRotation = degrees;
+            root.LocalScale = new Vector3(sx, sy, 1);
+            child.LocalPosition = new Vector3(cx, cy, 0);
+            child.LocalRotation = cDegrees;
+            var local = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(degrees * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(x, y);
+            var childLocal = Matrix3x2.CreateScale(1, 1) * Matrix3x2.CreateRotation(cDegrees * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(cx, cy);
+
+            if (first == FirstRead.RootMatrix) SameBits(local, root.LocalToWorld);
+            if (first == FirstRead.Child) SameBits(childLocal * local, child.LocalToWorld);
+            Assert.Equal(Bits(new Vector3(local.Translation, z)), Bits(root.Position));
+            Assert.Equal(Bits(degrees), Bits(root.Rotation));
+            Assert.Equal(Bits(new Vector3(sx, sy, 1)), Bits(root.LossyScale));
+            SameBits(local, root.LocalToWorld);
+            SameBits(childLocal * local, child.LocalToWorld);
+        }
+    }
+
+    private static int[] Bits(Vector3 v) => [Bits(v.X), Bits(v.Y), Bits(v.Z)];
+
+    // Any NaN is one value here: its sign and payload follow the order of operands the JIT happens
+    // to pick for the same product, which differs between tiers, not the values.
+    private static int Bits(float f) => float.IsNaN(f) ? int.MinValue : BitConverter.SingleToInt32Bits(f);
+
     private static void SameBits(Matrix3x2 expected, Matrix3x2 actual)
     {
         float[] e = [expected.M11, expected.M12, expected.M21, expected.M22, expected.M31, expected.M32];
         float[] a = [actual.M11, actual.M12, actual.M21, actual.M22, actual.M31, actual.M32];
-        Assert.Equal(e.Select(BitConverter.SingleToInt32Bits), a.Select(BitConverter.SingleToInt32Bits));
+        Assert.Equal(e.Select(Bits), a.Select(Bits));
     }
 }

@@ -65,6 +65,34 @@ public sealed class SpriteRendererTests : IDisposable
     }
 
     [Fact]
+    public void Order_follows_depth_changes_that_come_through_a_parent_or_a_new_parent()
+    {
+        var near = new GameObject("near").Transform;
+        var far = new GameObject("far").Transform;
+        far.Position = new Vector3(0, 0, 6);
+        var a = Place(1, 0);
+        var b = Place(2, 0, z: 3);
+        var c = Place(3, 0);
+        a.Transform.SetParent(near, worldPositionStays: false);
+        a.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Assert.Equal([2, 1, 3], DrawnX());
+        Assert.Equal([2, 1, 3], DrawnX());
+
+        near.Position = new Vector3(0, 0, 5);
+        Assert.Equal([1, 2, 3], DrawnX());
+
+        near.Position = new Vector3(0, 0, 0);
+        Assert.Equal([2, 1, 3], DrawnX());
+
+        c.Transform.SetParent(far, worldPositionStays: false);
+        c.Transform.LocalPosition = new Vector3(3, 0, 0);
+        Assert.Equal([3, 2, 1], DrawnX());
+
+        b.Transform.Translate(new Vector3(0, 0, 4));
+        Assert.Equal([2, 3, 1], DrawnX());
+    }
+
+    [Fact]
     public void Renderers_outside_the_view_are_culled_and_inactive_ones_skipped()
     {
         Place(0, 0);
@@ -176,7 +204,8 @@ public sealed class SpriteRendererTests : IDisposable
     /// <summary>Changes after a first draw, each applied to a drawn renderer and to one made afresh in that state.</summary>
     public static TheoryData<string> Changes => new()
     {
-        "move", "turn", "scale", "mirror", "parent moves", "parent scales", "sprite", "size", "natural size", "flip x", "flip y",
+        "move", "turn", "turn then move", "scale", "mirror", "parent moves", "parent turns", "parent scales", "sprite", "size",
+        "natural size", "flip x", "flip y", "colour", "animation tint", "shape",
     };
 
     [Theory]
@@ -203,13 +232,18 @@ public sealed class SpriteRendererTests : IDisposable
                 case "turn": t.LocalRotation = 75; break;
                 case "scale": t.LocalScale = new Vector3(2, 0.5f, 1); break;
                 case "mirror": t.LocalScale = new Vector3(-1, 1, 1); break;
+                case "turn then move": t.LocalRotation = -130; t.LocalPosition = new Vector3(0.5f, -1, 0); break;
                 case "parent moves": t.Parent!.Position = new Vector3(-3, 2, 0); break;
+                case "parent turns": t.Parent!.LocalRotation = 40; break;
                 case "parent scales": t.Parent!.LocalScale = new Vector3(1, -3, 1); break;
                 case "sprite": sr.Sprite = tall; break;
                 case "size": sr.Size = new Vector2(3, 1); break;
                 case "natural size": sr.Size = new Vector2(3, 1); engine.Step(); sr.UseNaturalSize(); break;
                 case "flip x": sr.FlipX = true; break;
                 case "flip y": sr.FlipY = true; break;
+                case "colour": sr.Color = new Color(1, 0.5f, 0.25f, 0.5f); break;
+                case "animation tint": sr.Color = new Color(0.5f, 1, 1); sr.AnimationTint = new Color(1, 0.5f, 1, 0.25f); break;
+                case "shape": sr.Sprite = null; engine.Step(); sr.Shape = SpriteShape.Circle; break;
             }
         }
         var drawn = Make();
@@ -222,5 +256,8 @@ public sealed class SpriteRendererTests : IDisposable
         var draws = engine.Render.SpriteDraws;
         Assert.Equal(2, draws.Count);
         Assert.Equal(draws[1], draws[0]);
+        if (change == "colour") Assert.Equal(new Color(1, 0.5f, 0.25f, 0.5f), draws[0].Tint);
+        if (change == "animation tint") Assert.Equal(new Color(0.5f, 0.5f, 1, 0.25f), draws[0].Tint);
+        if (change == "shape") Assert.Same(GeneratedTextures.Circle, draws[0].Texture);
     }
 }
