@@ -8,21 +8,26 @@ namespace Nightflit.Engine;
 /// </summary>
 public class Transform : Component
 {
-    private readonly List<Transform> children = new(0);
+    // Shared by every transform without children until its first child comes (never changed), so
+    // that a leaf's walks read a list that stays in the cache rather than one of its own.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform> children = NoChildren;
     private Transform? parent;
     private Vector3 localPosition;
     private float localRotation;
     private Vector3 localScale = Vector3.One;
 
+    // The values each frame reads are declared ahead of the matrices (the runtime places fields of
+    // struct type in declaration order), so that they share the object's first cache lines.
     private bool worldDirty = true;
     private int worldVersion;
-    // A root's world values are its local ones: its matrix is made only when someone asks for it.
-    private bool matrixMade = true;
-    private Matrix3x2 localToWorld = Matrix3x2.Identity;
     private Vector2 worldPosition;
     private float worldZ;
     private float worldRotation;
     private Vector3 lossyScale = Vector3.One;
+    // A root's world values are its local ones: its matrix is made only when someone asks for it.
+    private bool matrixMade = true;
+    private Matrix3x2 localToWorld = Matrix3x2.Identity;
 
     // The scale-and-turn part of the local matrix and the exact values it was made from: most
     // transforms only move, and making the turn costs a remainder, a sine and a cosine.
@@ -56,7 +61,7 @@ public class Transform : Component
     /// <summary>Makes room for children ahead of time, so that parenting during play allocates nothing.</summary>
     public void ReserveChildren(int capacity)
     {
-        if (children.Capacity < capacity) children.Capacity = capacity;
+        if (children.Capacity < capacity) OwnChildren().Capacity = capacity;
     }
 
     public Transform Root => parent is null ? this : parent.Root;
@@ -188,7 +193,7 @@ public class Transform : Component
         if (newParent is null) go.Scene.AddRoot(go);
         else
         {
-            newParent.children.Add(this);
+            newParent.OwnChildren().Add(this);
             MoveToScene(go, newParent.GameObject.Scene);
         }
 
@@ -360,6 +365,8 @@ public class Transform : Component
         m.M11 + m.M12 * 0f, m.M11 * 0f + m.M12,
         m.M21 + m.M22 * 0f, m.M21 * 0f + m.M22,
         m.M31 + m.M32 * 0f + x, m.M31 * 0f + m.M32 + y);
+
+    private List<Transform> OwnChildren() => ReferenceEquals(children, NoChildren) ? children = new List<Transform>(4) : children;
 
     private static void MoveToScene(GameObject go, Scene scene)
     {

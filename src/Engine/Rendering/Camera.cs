@@ -186,6 +186,7 @@ public sealed class Camera : Behaviour, IRenderLayer
         bool inScreen = false;
         for (int i = 0; i < world.Count; i++)
         {
+            world.FetchAhead(i);
             var r = world[i];
             if (!r.IsActiveAndEnabled || !r.IsVisibleIn(visible)) continue;
             if (r.DrawsInScreenSpace != inScreen) inScreen = SwitchSpace(backend, view, px, inScreen);

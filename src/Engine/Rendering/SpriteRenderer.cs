@@ -10,16 +10,10 @@ namespace Nightflit.Engine;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    private Vector2? customSize;
-    private Sprite? sprite;
-    private bool flipX, flipY;
-    private SpriteShape shape = SpriteShape.Rectangle;
-    private Color color = Color.White;
-    private Color animationTint = Color.White;
-
     // What the backend is handed, kept up to date: the turn and move follow the transform each time
     // it changes, the rest (size, pivot, flips, texture, and the reach below) only when the settings
-    // or the scale change.
+    // or the scale change. Declared first, as the runtime places fields of struct type in declaration
+    // order: the draw then shares the object's first cache lines with what the frame's walk reads.
     private SpriteDraw draw = new() { Tint = Color.White };
     private Rect bounds;
     private bool hasBounds;
@@ -27,6 +21,13 @@ public sealed class SpriteRenderer : Renderer
     private Vector2 placedScale;
     private int settingsVersion;
     private int placedSettings = -1, placedWorld = -1;
+
+    private Vector2? customSize;
+    private Sprite? sprite;
+    private bool flipX, flipY;
+    private SpriteShape shape = SpriteShape.Rectangle;
+    private Color color = Color.White;
+    private Color animationTint = Color.White;
 
     public Sprite? Sprite
     {

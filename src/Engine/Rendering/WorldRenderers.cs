@@ -54,6 +54,14 @@ internal sealed class WorldRenderers
 
     public void MarkUnsorted() => unsorted = true;
 
+    /// <summary>Starts fetching the memory a draw walk at <paramref name="index"/> will read a few renderers on.</summary>
+    public void FetchAhead(int index)
+    {
+        const int RendererAhead = 8, TransformAhead = 4, RendererLines = 4, TransformLines = 3;
+        if (index + RendererAhead < count) CacheHint.Fetch(renderers[index + RendererAhead], RendererLines);
+        if (index + TransformAhead < count) CacheHint.Fetch(renderers[index + TransformAhead].Transform, TransformLines);
+    }
+
     /// <summary>Refreshes the depth keys (transforms move freely) and restores the draw order.</summary>
     public void Sort()
     {

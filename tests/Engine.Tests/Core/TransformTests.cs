@@ -63,6 +63,24 @@ public sealed class TransformTests : IDisposable
         Assert.Null(root.Find("leaf"));
     }
 
+    [Fact]
+    public void Children_belong_to_their_own_parent_only_through_reserving_moving_and_leaving()
+    {
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        var leaf = new GameObject("leaf").Transform;
+        var kid = new GameObject("kid").Transform;
+        b.ReserveChildren(2);
+        kid.SetParent(a);
+        Assert.Equal((1, 0, 0), (a.ChildCount, b.ChildCount, leaf.ChildCount));
+        kid.SetParent(b);
+        Assert.Equal((0, 1, 0), (a.ChildCount, b.ChildCount, leaf.ChildCount));
+        kid.SetParent(null);
+        new GameObject("late").Transform.SetParent(leaf);
+        Assert.Equal((0, 0, 1, 0), (a.ChildCount, b.ChildCount, leaf.ChildCount, kid.ChildCount));
+        Assert.Equal("late", leaf.GetChild(0).Name);
+    }
+
     /// <summary>Local values in the order a game changes them: turns back and forth, scales, special angles and zeros.</summary>
     public static TheoryData<float, float, float, float, float> LocalValues => new()
     {
@@ -126,19 +144,25 @@ public sealed class TransformTests : IDisposable
         float Any(float range) => random.Next(20) == 0 ? -0f : (float)(random.NextDouble() * 2 - 1) * range;
         for (int i = 0; i < 20_000; i++)
         {
-            var (x, y, degrees, sx, sy) = (Any(1e4f), Any(50), Any(2000), Any(4), Any(4));
-            var (cx, cy, cDegrees) = (Any(10), Any(10), Any(400));
-            root.LocalPosition = new Vector3(x, y, 0);
-            root.LocalRotation = degrees;
-            root.LocalScale = new Vector3(sx, sy, 1);
-            child.LocalPosition = new Vector3(cx, cy, 0);
-            child.LocalRotation = cDegrees;
-            var local = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(degrees * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(x, y);
-            var childLocal = Matrix3x2.CreateScale(1, 1) * Matrix3x2.CreateRotation(cDegrees * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(cx, cy);
-
+            var (local, childLocal, _, _) = SetRandomPair(root, child, Any);
             SameBits(local, root.LocalToWorld);
             SameBits(childLocal * local, child.LocalToWorld);
         }
+    }
+
+    /// <summary>Random local values for a root and its child; their local matrices as the library makes them.</summary>
+    private static (Matrix3x2 Root, Matrix3x2 Child, float Z, float Degrees) SetRandomPair(Transform root, Transform child, Func<float, float> any)
+    {
+        var (x, y, z, degrees, sx, sy) = (any(1e4f), any(50), any(10), any(2000), any(4), any(4));
+        var (cx, cy, cDegrees) = (any(10), any(10), any(400));
+        root.LocalPosition = new Vector3(x, y, z);
+        root.LocalRotation = degrees;
+        root.LocalScale = new Vector3(sx, sy, 1);
+        child.LocalPosition = new Vector3(cx, cy, 0);
+        child.LocalRotation = cDegrees;
+        var local = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(degrees * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(x, y);
+        var childLocal = Matrix3x2.CreateScale(1, 1) * Matrix3x2.CreateRotation(cDegrees * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(cx, cy);
+        return (local, childLocal, z, degrees);
     }
 
     /// <summary>Which world value is read first after a change: a root's position and turn come without its matrix.</summary>
@@ -158,21 +182,13 @@ public sealed class TransformTests : IDisposable
         float Any(float range) => random.Next(10) == 0 ? odd[random.Next(odd.Length)] : (float)(random.NextDouble() * 2 - 1) * range;
         for (int i = 0; i < 20_000; i++)
         {
-            var (x, y, z, degrees, sx, sy) = (Any(1e4f), Any(50), Any(10), Any(2000), Any(4), Any(4));
-            var (cx, cy, cDegrees) = (Any(10), Any(10), Any(400));
-            root.LocalPosition = new Vector3(x, y, z);
-            root.LocalRotation = degrees;
-            root.LocalScale = new Vector3(sx, sy, 1);
-            child.LocalPosition = new Vector3(cx, cy, 0);
-            child.LocalRotation = cDegrees;
-            var local = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(degrees * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(x, y);
-            var childLocal = Matrix3x2.CreateScale(1, 1) * Matrix3x2.CreateRotation(cDegrees * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(cx, cy);
-
+            var (local, childLocal, z, degrees) = SetRandomPair(root, child, Any);
+            var scale = root.LocalScale;
             if (first == FirstRead.RootMatrix) SameBits(local, root.LocalToWorld);
             if (first == FirstRead.Child) SameBits(childLocal * local, child.LocalToWorld);
             Assert.Equal(Bits(new Vector3(local.Translation, z)), Bits(root.Position));
             Assert.Equal(Bits(degrees), Bits(root.Rotation));
-            Assert.Equal(Bits(new Vector3(sx, sy, 1)), Bits(root.LossyScale));
+            Assert.Equal(Bits(scale), Bits(root.LossyScale));
             SameBits(local, root.LocalToWorld);
             SameBits(childLocal * local, child.LocalToWorld);
         }
