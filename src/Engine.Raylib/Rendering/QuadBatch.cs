@@ -231,11 +231,7 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     public static uint Pack(RlColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
-    private static uint Pack(Color c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24;
-    }
+    private static uint Pack(Color c) => Pack(RaylibRenderBackend.ToRaylib(c));
 
     private static uint Attribute<T>(T[] data, uint index, int components, int type, bool normalized) where T : unmanaged
     {

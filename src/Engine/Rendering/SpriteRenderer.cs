@@ -46,7 +46,7 @@ public sealed class SpriteRenderer : Renderer
         set
         {
             color = value;
-            draw.Tint = color * animationTint;
+            Retint();
         }
     }
 
@@ -76,7 +76,7 @@ public sealed class SpriteRenderer : Renderer
         set
         {
             animationTint = value;
-            draw.Tint = color * animationTint;
+            Retint();
         }
     }
 
@@ -175,6 +175,8 @@ public sealed class SpriteRenderer : Renderer
         float x0 = pivot.X * size.X, x1 = size.X - x0, y0 = pivot.Y * size.Y, y1 = size.Y - y0;
         return MathF.Sqrt(MathF.Max(x0 * x0, x1 * x1) + MathF.Max(y0 * y0, y1 * y1));
     }
+
+    private void Retint() => draw.Tint = color * animationTint;
 
     private static bool SameBits(Vector2 a, Vector2 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&

@@ -90,43 +90,41 @@ public sealed class PoolManager : Behaviour
     }
 
     /// <summary>Makes objects of the kind until its pool holds at least <paramref name="count"/>; they wake when first taken.</summary>
-    public void Prewarm(PoolID kind, int count)
-    {
-        var factory = FactoryManager.Instance;
-        if (factory is null)
-        {
-            Debug.LogError($"No factory to prewarm the {kind} pool");
-            return;
-        }
-        var holder = PoolParent(kind);
-        // Made under a sleeping holder, the objects run none of their hooks until they are taken,
-        // by which time the run has set the tuning they read when they wake.
-        holder.GameObject.SetActive(false);
-        for (int n = PooledCount(kind); n < count; n++)
-            if (!StoreAsleep(kind, factory.GetItem(kind, holder))) break;
-        holder.GameObject.SetActive(true);
-    }
+    public void Prewarm(PoolID kind, int count) =>
+        MakeAsleep(kind, $"prewarm the {kind} pool", (factory, holder) =>
+            PooledCount(kind) < count && StoreAsleep(kind, factory.GetItem(kind, holder)));
 
     /// <summary>Makes sleeping objects of the kind until its reserve holds <paramref name="count"/>; see <see cref="ReserveCounts"/>.</summary>
     public void Reserve(PoolID kind, int count)
     {
-        var factory = FactoryManager.Instance;
-        if (factory is null)
-        {
-            Debug.LogError($"No factory to make the {kind} reserve");
-            return;
-        }
         if (!reserves.TryGetValue(kind, out var reserve)) reserves.Add(kind, reserve = new(count));
-        var holder = PoolParent(kind);
-        // Made under the sleeping holder and put to sleep before it wakes, as prewarmed objects are;
-        // they keep the template's name, place and state for when they stand in for a new one.
-        holder.GameObject.SetActive(false);
-        while (reserve.Count < count && factory.MakeAhead(kind, holder) is { } go)
+        // They keep the template's name, place and state for when they stand in for a new one.
+        MakeAsleep(kind, $"make the {kind} reserve", (factory, holder) =>
         {
+            if (reserve.Count >= count || factory.MakeAhead(kind, holder) is not { } go) return false;
             CountMade(kind);
             reserve.Push((go, go.ActiveSelf));
             go.SetActive(false);
+            return true;
+        });
+    }
+
+    /// <summary>
+    /// Calls <paramref name="makeOne"/> until it answers false, under the kind's holder put to sleep:
+    /// the objects made run none of their hooks until they are taken, by which time the run has set
+    /// the tuning they read when they wake.
+    /// </summary>
+    private void MakeAsleep(PoolID kind, string purpose, Func<FactoryManager, Transform, bool> makeOne)
+    {
+        var factory = FactoryManager.Instance;
+        if (factory is null)
+        {
+            Debug.LogError($"No factory to {purpose}");
+            return;
         }
+        var holder = PoolParent(kind);
+        holder.GameObject.SetActive(false);
+        while (makeOne(factory, holder)) { }
         holder.GameObject.SetActive(true);
     }
 
